@@ -1,10 +1,45 @@
+using Sumi.Content.Art;
+
 namespace Sumi.Content;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("usage: Sumi.Content build|validate");
-        return 2;
+        var command = args.Length > 0 ? args[0] : "";
+        var root = RepoRoot();
+        var assets = Path.Combine(root, "assets");
+        switch (command)
+        {
+            case "build":
+                ContentBuild.Run(root, Console.Out);
+                ArtBuild.Run(assets);
+                return 0;
+            case "validate":
+            {
+                var failures = ContentValidator.Validate(assets).Concat(ArtBuild.Validate(assets)).ToList();
+                foreach (var f in failures)
+                    Console.WriteLine("FAIL " + f);
+                Console.WriteLine(failures.Count == 0 ? "validate: all checks pass" : $"validate: {failures.Count} failure(s)");
+                return failures.Count == 0 ? 0 : 1;
+            }
+            default:
+                Console.Error.WriteLine("usage: Sumi.Content build|validate");
+                return 2;
+        }
+    }
+
+    /// <summary>The folder holding Sumi.slnx, searched upwards from the working folder, then from the tool's own folder.</summary>
+    static string RepoRoot()
+    {
+        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+        {
+            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Sumi.slnx")))
+                    return dir.FullName;
+            }
+        }
+        throw new InvalidOperationException("cannot find the repository root (Sumi.slnx)");
     }
 }

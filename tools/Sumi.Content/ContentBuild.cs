@@ -1,0 +1,6 @@
+namespace Sumi.Content;
+
+public static class ContentBuild
+{
+    public static void Run(string root, TextWriter log) { }
+}

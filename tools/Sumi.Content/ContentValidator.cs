@@ -1,0 +1,6 @@
+namespace Sumi.Content;
+
+public static class ContentValidator
+{
+    public static IReadOnlyList<string> Validate(string assetsRoot) => [];
+}

@@ -1,0 +1,73 @@
+using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Sumi.Content.Vietnamese;
+
+/// <summary>The Unihan fields we read: kVietnamese readings and the variant links between characters.</summary>
+public sealed partial class UnihanTable
+{
+    const int MAX_LINES = 2_000_000;
+    static readonly string[] VARIANT_FIELDS = ["kTraditionalVariant", "kZVariant", "kSemanticVariant", "kSpecializedSemanticVariant"];
+
+    readonly Dictionary<string, List<string>> m_Vietnamese = new(StringComparer.Ordinal);
+    readonly Dictionary<string, List<string>> m_Variants = new(StringComparer.Ordinal);
+
+    [GeneratedRegex("U\\+([0-9A-F]{4,6})")]
+    private static partial Regex CodePattern();
+
+    public static UnihanTable Parse(string readingsText, string variantsText)
+    {
+        var table = new UnihanTable();
+        foreach (var (ch, field, value) in Lines(readingsText))
+        {
+            if (field == "kVietnamese")
+                table.m_Vietnamese[ch] = value.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(VietSyllable.Normalize).ToList();
+        }
+        // Variants in a fixed field order, so the nearest kind of variant is tried first.
+        var byField = new Dictionary<string, Dictionary<string, List<string>>>();
+        foreach (var (ch, field, value) in Lines(variantsText))
+        {
+            if (!VARIANT_FIELDS.Contains(field))
+                continue;
+            if (!byField.TryGetValue(field, out var map))
+                byField[field] = map = new(StringComparer.Ordinal);
+            map[ch] = CodePattern().Matches(value).Select(m => FromCode(m.Groups[1].Value)).ToList();
+        }
+        foreach (var field in VARIANT_FIELDS)
+        {
+            if (!byField.TryGetValue(field, out var map))
+                continue;
+            foreach (var (ch, list) in map)
+            {
+                if (!table.m_Variants.TryGetValue(ch, out var all))
+                    table.m_Variants[ch] = all = [];
+                all.AddRange(list.Where(v => v != ch && !all.Contains(v)));
+            }
+        }
+        return table;
+    }
+
+    public IReadOnlyList<string> Vietnamese(string ch) => m_Vietnamese.TryGetValue(ch, out var l) ? l : [];
+
+    public IReadOnlyList<string> Variants(string ch) => m_Variants.TryGetValue(ch, out var l) ? l : [];
+
+    static IEnumerable<(string Ch, string Field, string Value)> Lines(string text)
+    {
+        var count = 0;
+        foreach (var line in text.Split('\n'))
+        {
+            if (++count > MAX_LINES)
+                throw new InvalidDataException("Unihan file is too long");
+            if (!line.StartsWith("U+", StringComparison.Ordinal))
+                continue;
+            var parts = line.TrimEnd('\r').Split('\t');
+            if (parts.Length < 3)
+                continue;
+            yield return (FromCode(parts[0][2..]), parts[1], parts[2]);
+        }
+    }
+
+    static string FromCode(string hex) =>
+        new Rune(int.Parse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture)).ToString();
+}
