@@ -1,0 +1,26 @@
+using Sumi.Server.Settings;
+
+namespace Sumi.Server;
+
+/// <summary>How to start a server: where it listens and which database it keeps.</summary>
+public sealed class SumiServerOptions
+{
+    /// <summary>Listening addresses; port 0 picks a free port.</summary>
+    public string Urls { get; set; } = "http://127.0.0.1:0";
+
+    /// <summary>The SQLite file, used unless <see cref="PostgresConnection"/> is set.</summary>
+    public string DatabasePath { get; set; } = "sumi.db";
+
+    public string? PostgresConnection { get; set; }
+
+    /// <summary>Fill an empty database with demo players, friendships and scores.</summary>
+    public bool SeedDemo { get; set; }
+
+    public ServerSettings Settings { get; set; } = new();
+
+    /// <summary>The clock for days, boxes and server time; tests move it.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>Framework log lines at this level and above; the game hosts quietly.</summary>
+    public LogLevel MinimumLogLevel { get; set; } = LogLevel.Warning;
+}

@@ -1,0 +1,63 @@
+using System.Text.Json.Nodes;
+using Sumi.Server.Game;
+using Sumi.Server.Http;
+
+namespace Sumi.Server.Api;
+
+internal static class AuthEndpoints
+{
+    public static void Map(WebApplication app, ServerServices services)
+    {
+        app.MapPost("/v1/auth/device", async (HttpContext context) =>
+        {
+            var body = await JsonBody.ReadObjectAsync(context);
+            var deviceId = JsonBody.RequiredText(body, "deviceId", Bounds.MAX_CODE * 2);
+            var secret = JsonBody.RequiredText(body, "deviceSecret", Bounds.MAX_SECRET);
+            if (secret.Length < Bounds.MIN_SECRET)
+            {
+                throw ApiException.BadRequest("WEAK_SECRET", $"The device secret needs at least {Bounds.MIN_SECRET} characters.");
+            }
+            var name = Bounds.CleanName(JsonBody.OptionalText(body, "displayName", Bounds.MAX_TEXT), "Unknown");
+            var answer = await services.Db.WriteAsync(async tx =>
+            {
+                var rows = await tx.QueryAsync("SELECT id, device_secret_hash, display_name FROM players WHERE device_id = @d",
+                    r => (r.GetString(0), r.GetString(1), r.GetString(2)), ("d", deviceId));
+                string playerId;
+                bool newPlayer = rows.Count == 0;
+                string displayName = name;
+                if (newPlayer)
+                {
+                    playerId = await Players.CreateAsync(services, tx, name, deviceId, Secrets.Hash(secret), null);
+                }
+                else
+                {
+                    if (!Secrets.HashMatches(secret, rows[0].Item2))
+                    {
+                        throw ApiException.Forbidden("BAD_DEVICE_SECRET", "This device is registered with another secret.");
+                    }
+                    playerId = rows[0].Item1;
+                    displayName = rows[0].Item3;
+                }
+                var token = await services.Auth.IssueTokenAsync(tx, playerId);
+                return new JsonObject { ["playerId"] = playerId, ["authToken"] = token, ["displayName"] = displayName, ["newPlayer"] = newPlayer };
+            });
+            await JsonReply.WriteAsync(context, answer);
+        });
+
+        app.MapPost("/v1/auth/social", async (HttpContext context) =>
+        {
+            var body = await JsonBody.ReadObjectAsync(context);
+            var accessToken = JsonBody.RequiredText(body, "accessToken", 128);
+            bool syncName = JsonBody.OptionalBool(body, "syncDisplayName", true);
+            bool doNotLink = JsonBody.OptionalBool(body, "doNotLinkToCurrentPlayer", false);
+            bool switchIfPossible = JsonBody.OptionalBool(body, "switchIfPossible", true);
+            string? callerId = null;
+            if (PlayerAuth.BearerToken(context) != null)
+            {
+                callerId = await services.Auth.RequirePlayerAsync(context);
+            }
+            var answer = await services.Db.WriteAsync(tx => SocialLink.ConnectAsync(services, tx, accessToken, callerId, syncName, doNotLink, switchIfPossible));
+            await JsonReply.WriteAsync(context, answer);
+        });
+    }
+}

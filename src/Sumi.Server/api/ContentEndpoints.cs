@@ -1,0 +1,46 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Sumi.Server.Game;
+using Sumi.Server.Http;
+using Sumi.Server.Settings;
+
+namespace Sumi.Server.Api;
+
+/// <summary>Health, the version file and downloadables.</summary>
+internal static class ContentEndpoints
+{
+    public static void Map(WebApplication app, ServerServices services)
+    {
+        app.MapGet("/v1/health", (HttpContext context) => JsonReply.WriteAsync(context, new JsonObject { ["status"] = "ok" }));
+
+        app.MapGet("/version.json", async (HttpContext context) =>
+        {
+            context.Response.ContentType = "application/json";
+            await context.Response.WriteAsync(JsonSerializer.Serialize(services.Settings.VersionFile));
+        });
+
+        app.MapGet("/v1/downloadables/{shortCode}", async (HttpContext context, string shortCode) =>
+        {
+            await services.Auth.RequirePlayerAsync(context);
+            var item = Find(services, shortCode);
+            string url = item.Url.Length > 0 ? item.Url : $"{context.Request.Scheme}://{context.Request.Host}/downloads/{item.ShortCode}";
+            long size = item.File.Length > 0 && File.Exists(item.File) ? new FileInfo(item.File).Length : 0;
+            await JsonReply.WriteAsync(context, new JsonObject { ["shortCode"] = item.ShortCode, ["url"] = url, ["size"] = size });
+        });
+
+        // Served without a token: the client's cached download fetches the URL as it is.
+        app.MapGet("/downloads/{shortCode}", (string shortCode) =>
+        {
+            var item = Find(services, shortCode);
+            if (item.File.Length == 0 || !File.Exists(item.File))
+            {
+                throw ApiException.NotFound("NOT_SERVED", "This downloadable is not served here.");
+            }
+            return Results.File(Path.GetFullPath(item.File), "application/octet-stream");
+        });
+    }
+
+    private static DownloadableSetting Find(ServerServices services, string shortCode) =>
+        services.Settings.Downloadables.FirstOrDefault(d => d.ShortCode == shortCode)
+        ?? throw ApiException.NotFound("UNKNOWN_DOWNLOADABLE", "No such downloadable.");
+}

@@ -1,0 +1,86 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Sumi.Server.Game;
+using Sumi.Server.Http;
+
+namespace Sumi.Server.Events;
+
+/// <summary>Stage, last and challenge scores keep the best value; "data" is true when the
+/// stored value rose (or was new).</summary>
+internal static class ScoreEvents
+{
+    private static readonly string[] MODES = ["writing", "meaning", "matching"];
+
+    public static Task<JsonNode?> UpdateScoreAsync(EventContext context)
+    {
+        if (!context.Attributes.Has("TYPE") && context.Attributes.Has("STAGE"))
+        {
+            // The older form keyed by level, unit and stage.
+            var a = context.Attributes;
+            var path = string.Join('.', "stage_score", Number(a.Int("LEVEL", 0, Bounds.MAX_LEVEL)), Number(a.Int("UNIT", 0, Bounds.MAX_LEVEL)), Number(a.Int("STAGE", 0, Bounds.MAX_LEVEL)));
+            return KeepHighestAsync(context, path, a.Int("SCORE", 0, Bounds.MAX_SCORE));
+        }
+        return StageAsync(context, "score");
+    }
+
+    public static Task<JsonNode?> UpdateLastScoreAsync(EventContext context) => StageAsync(context, "last_score");
+
+    public static Task<JsonNode?> UpdateChallengeAsync(EventContext context)
+    {
+        var path = context.Attributes.Text("PATH");
+        if (!MODES.Any(m => path == "score.challenge." + m))
+        {
+            throw ApiException.BadRequest("BAD_PATH", "The path must be a challenge score of a mode.");
+        }
+        return KeepHighestAsync(context, path, context.Attributes.Int("SCORE", 0, Bounds.MAX_SCORE));
+    }
+
+    /// <summary>Only players linked to the social network are on the leaderboards.</summary>
+    public static async Task<JsonNode?> SubmitAsync(EventContext context)
+    {
+        var submissions = new List<(string Board, string Key, int Score)>();
+        foreach (var name in context.Attributes.Names)
+        {
+            if (!LeaderboardCatalog.TryBoard(name, out var board))
+            {
+                throw ApiException.BadRequest("UNKNOWN_SCORE_KEY", $"\"{name}\" is not the score key of a leaderboard.");
+            }
+            submissions.Add((board, name, context.Attributes.Int(name, 0, Bounds.MAX_SCORE)));
+        }
+        var result = await context.Services.Db.WriteAsync(async tx =>
+        {
+            var player = await Players.FindAsync(tx, context.PlayerId);
+            if (string.IsNullOrEmpty(player?.SocialUserId))
+            {
+                throw ApiException.Forbidden("SOCIAL_LINK_REQUIRED", "Only players linked to the social network are on the leaderboards.");
+            }
+            var answer = new JsonObject();
+            foreach (var (board, key, score) in submissions)
+            {
+                answer[key] = await Leaderboards.SubmitAsync(tx, board, context.PlayerId, score);
+            }
+            return answer;
+        });
+        return result;
+    }
+
+    private static Task<JsonNode?> StageAsync(EventContext context, string root)
+    {
+        var a = context.Attributes;
+        var mode = a.Text("TYPE", Bounds.MAX_CODE);
+        if (!MODES.Contains(mode))
+        {
+            throw ApiException.BadRequest("BAD_ATTRIBUTE", "\"TYPE\" must be \"writing\", \"meaning\" or \"matching\".");
+        }
+        var path = string.Join('.', root, mode, Number(a.Int("LEVEL", 0, Bounds.MAX_LEVEL)), Number(a.Int("UNIT", 0, Bounds.MAX_LEVEL)));
+        return KeepHighestAsync(context, path, a.Int("SCORE", 0, Bounds.MAX_SCORE));
+    }
+
+    private static async Task<JsonNode?> KeepHighestAsync(EventContext context, string path, int score)
+    {
+        bool rose = await context.Services.Db.WriteAsync(tx => Progress.WriteAsync(tx, context.PlayerId, path, score, Progress.WriteMode.KeepHighest));
+        return JsonValue.Create(rose);
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,92 @@
+using System.Globalization;
+using Sumi.Server.Http;
+using Sumi.Server.Social;
+using Sumi.Server.Storage;
+
+namespace Sumi.Server.Game;
+
+/// <summary>Demo players for trying the social screens: names, social identities, a ring of
+/// friendships, stage progress and leaderboard scores. Runs once per database.</summary>
+internal static class DemoSeed
+{
+    private static readonly string[] NAMES =
+    [
+        "Hana", "Minh", "Yuki", "Lan", "Kenji", "Thao", "Sora", "Duc", "Aiko", "Quang", "Rin", "Mai", "Haru", "Tuan", "Emi", "Linh",
+        "Daiki", "Ngoc", "Mio", "Bao", "Kaito", "Vy", "Nao", "Khoa", "Yui", "Phuong", "Ren", "Trang", "Sakura", "Hieu", "Taro", "An",
+    ];
+
+    private static readonly string[] MODES = ["writing", "meaning", "matching"];
+
+    public static async Task RunAsync(ServerServices services)
+    {
+        await services.Db.WriteAsync(async tx =>
+        {
+            if (await tx.TextAsync("SELECT value FROM meta WHERE key = 'demo_seeded'") != null)
+            {
+                return false;
+            }
+            var random = new Random(7);
+            var socialIds = new List<string>();
+            for (int i = 0; i < NAMES.Length; i++)
+            {
+                // Demo identities have no usable access token: a random one nobody keeps.
+                var socialId = await SocialEndpoints.CreateUserAsync(services, tx, NAMES[i], Secrets.NewToken());
+                socialIds.Add(socialId);
+                var playerId = await Players.CreateAsync(services, tx, NAMES[i], null, null, socialId);
+                int levels = random.Next(1, 6);
+                var totals = new Dictionary<string, long>();
+                foreach (var mode in MODES)
+                {
+                    long total = 0;
+                    for (int level = 1; level <= levels; level++)
+                    {
+                        for (int unit = 1; unit <= 4; unit++)
+                        {
+                            int score = random.Next(3, 11);
+                            int last = score * 10 + random.Next(0, 60);
+                            string stage = string.Create(CultureInfo.InvariantCulture, $"{mode}.{level}.{unit}");
+                            await Progress.WriteAsync(tx, playerId, "score." + stage, score, Progress.WriteMode.Set);
+                            await Progress.WriteAsync(tx, playerId, "last_score." + stage, last, Progress.WriteMode.Set);
+                            total += last;
+                        }
+                    }
+                    long challenge = random.Next(100, 3000);
+                    await Progress.WriteAsync(tx, playerId, "score.challenge." + mode, challenge, Progress.WriteMode.Set);
+                    totals[mode] = total;
+                    string upper = mode.ToUpperInvariant();
+                    await Leaderboards.SubmitAsync(tx, "LEADERBOARD_" + upper, playerId, total);
+                    await Leaderboards.SubmitAsync(tx, "LEADERBOARD_" + upper + "_CHALLENGE", playerId, challenge);
+                }
+                await Progress.WriteAsync(tx, playerId, "user.info.level", levels * 3 + random.Next(0, 3), Progress.WriteMode.Set);
+                await Progress.WriteAsync(tx, playerId, "user.info.exp", random.Next(0, 500), Progress.WriteMode.Set);
+            }
+            for (int i = 0; i < socialIds.Count; i++)
+            {
+                await SocialEndpoints.BefriendAsync(tx, socialIds[i], socialIds[(i + 1) % socialIds.Count]);
+                await SocialEndpoints.BefriendAsync(tx, socialIds[i], socialIds[(i + 5) % socialIds.Count]);
+            }
+            await tx.ExecAsync("INSERT INTO meta (key, value) VALUES ('demo_seeded', '1')");
+            return true;
+        });
+    }
+
+    /// <summary>For the load bench: <paramref name="count"/> entries on "LEADERBOARD_WRITING".</summary>
+    public static async Task SeedBenchAsync(ServerServices services, int count)
+    {
+        const int CHUNK = 5000;
+        var random = new Random(11);
+        for (int done = 0; done < count; done += CHUNK)
+        {
+            int n = Math.Min(CHUNK, count - done);
+            await services.Db.WriteAsync(async tx =>
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    var id = await Players.CreateAsync(services, tx, "Bench " + (done + i).ToString(CultureInfo.InvariantCulture), null, null, null);
+                    await Leaderboards.SubmitAsync(tx, "LEADERBOARD_WRITING", id, random.Next(0, 1_000_000));
+                }
+                return true;
+            });
+        }
+    }
+}

@@ -1,0 +1,131 @@
+using System.Data.Common;
+using System.Text.Json.Nodes;
+using Sumi.Server.Storage;
+
+namespace Sumi.Server.Game;
+
+/// <summary>Each board keeps every player's highest value. Order: higher score first, ties by
+/// player id, so a rank is always a single position.</summary>
+internal static class Leaderboards
+{
+    private const string ENTRY_COLUMNS = "s.player_id, p.display_name, p.social_user_id, s.score";
+
+    /// <summary>Keeps the higher of the stored and the submitted value; true when it rose.</summary>
+    public static async Task<bool> SubmitAsync(DbTx tx, string board, string playerId, long score)
+    {
+        int changed = await tx.ExecAsync(
+            "INSERT INTO scores (board, player_id, score) VALUES (@b, @p, @s) ON CONFLICT (board, player_id) DO UPDATE SET score = excluded.score WHERE excluded.score > scores.score",
+            ("b", board), ("p", playerId), ("s", score));
+        return changed > 0;
+    }
+
+    public static async Task<List<LeaderboardEntry>> TopAsync(DbTx tx, string board, int count, string playerId, bool social)
+    {
+        if (social)
+        {
+            var all = await SocialAsync(tx, board, playerId);
+            return all.Take(count).ToList();
+        }
+        var rows = await tx.QueryAsync(
+            $"SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b ORDER BY s.score DESC, s.player_id LIMIT @n",
+            ReadRow, ("b", board), ("n", (long)count));
+        return Ranked(rows, 1);
+    }
+
+    /// <summary>Up to <paramref name="count"/> entries above the player, the player, and up to
+    /// <paramref name="count"/> below. A player without an entry gets the bottom entries, the
+    /// nearest to a first score.</summary>
+    public static async Task<List<LeaderboardEntry>> AroundAsync(DbTx tx, string board, int count, string playerId, bool social)
+    {
+        if (social)
+        {
+            var all = await SocialAsync(tx, board, playerId);
+            int index = all.FindIndex(e => e.PlayerId == playerId);
+            if (index < 0)
+            {
+                return all.Skip(Math.Max(0, all.Count - count)).ToList();
+            }
+            int from = Math.Max(0, index - count);
+            return all.Skip(from).Take(index - from + 1 + count).ToList();
+        }
+        var mine = await tx.LongAsync("SELECT score FROM scores WHERE board = @b AND player_id = @p", ("b", board), ("p", playerId));
+        if (mine == null)
+        {
+            var bottom = await tx.QueryAsync(
+                $"SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b ORDER BY s.score ASC, s.player_id DESC LIMIT @n",
+                ReadRow, ("b", board), ("n", (long)count));
+            bottom.Reverse();
+            long total = await tx.LongAsync("SELECT COUNT(*) FROM scores WHERE board = @b", ("b", board)) ?? 0;
+            return Ranked(bottom, total - bottom.Count + 1);
+        }
+        long rank = await RankOfScoreAsync(tx, board, playerId, mine.Value);
+        var args = new (string, object?)[] { ("b", board), ("s", mine.Value), ("p", playerId), ("n", (long)count) };
+        // Two index ranges per side: the same score (ordered by id) and strictly better/worse.
+        var aboveSame = await tx.QueryAsync($"SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b AND s.score = @s AND s.player_id < @p ORDER BY s.player_id DESC LIMIT @n", ReadRow, args);
+        var aboveHigher = await tx.QueryAsync($"SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b AND s.score > @s ORDER BY s.score ASC, s.player_id DESC LIMIT @n", ReadRow, args);
+        var above = aboveSame.Concat(aboveHigher).Take(count).Reverse().ToList();
+        var belowSame = await tx.QueryAsync($"SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b AND s.score = @s AND s.player_id > @p ORDER BY s.player_id ASC LIMIT @n", ReadRow, args);
+        var belowLower = await tx.QueryAsync($"SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b AND s.score < @s ORDER BY s.score DESC, s.player_id ASC LIMIT @n", ReadRow, args);
+        var self = await tx.QueryAsync($"SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b AND s.player_id = @p", ReadRow, ("b", board), ("p", playerId));
+        var list = new List<Row>(above);
+        list.AddRange(self);
+        list.AddRange(belowSame.Concat(belowLower).Take(count));
+        return Ranked(list, rank - above.Count);
+    }
+
+    /// <summary>The player's rank, or null without an entry.</summary>
+    public static async Task<(long Rank, long Score)?> RankAsync(DbTx tx, string board, string playerId, bool social)
+    {
+        if (social)
+        {
+            var all = await SocialAsync(tx, board, playerId);
+            var entry = all.FirstOrDefault(e => e.PlayerId == playerId);
+            return entry == null ? null : (entry.Rank, entry.Score);
+        }
+        var mine = await tx.LongAsync("SELECT score FROM scores WHERE board = @b AND player_id = @p", ("b", board), ("p", playerId));
+        if (mine == null)
+        {
+            return null;
+        }
+        return (await RankOfScoreAsync(tx, board, playerId, mine.Value), mine.Value);
+    }
+
+    public static JsonObject ToJson(LeaderboardEntry entry, string scoreKey) => new()
+    {
+        ["rank"] = entry.Rank,
+        ["userName"] = entry.DisplayName,
+        ["userId"] = entry.PlayerId,
+        ["externalIds"] = Players.ExternalIds(entry.SocialUserId),
+        [scoreKey] = entry.Score,
+    };
+
+    private static async Task<long> RankOfScoreAsync(DbTx tx, string board, string playerId, long score)
+    {
+        long higher = await tx.LongAsync("SELECT COUNT(*) FROM scores WHERE board = @b AND score > @s", ("b", board), ("s", score)) ?? 0;
+        long sameBefore = await tx.LongAsync("SELECT COUNT(*) FROM scores WHERE board = @b AND score = @s AND player_id < @p", ("b", board), ("s", score), ("p", playerId)) ?? 0;
+        return higher + sameBefore + 1;
+    }
+
+    /// <summary>The social board: the player and the players of their social friends.</summary>
+    private static async Task<List<LeaderboardEntry>> SocialAsync(DbTx tx, string board, string playerId)
+    {
+        var rows = await tx.QueryAsync(
+            $"SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b AND (s.player_id = @p OR p.social_user_id IN (SELECT f.friend_id FROM players me JOIN social_friends f ON f.user_id = me.social_user_id WHERE me.id = @p)) ORDER BY s.score DESC, s.player_id LIMIT 1001",
+            ReadRow, ("b", board), ("p", playerId));
+        return Ranked(rows, 1);
+    }
+
+    private static List<LeaderboardEntry> Ranked(List<Row> rows, long firstRank)
+    {
+        var list = new List<LeaderboardEntry>(rows.Count);
+        for (int i = 0; i < rows.Count; i++)
+        {
+            list.Add(new LeaderboardEntry(firstRank + i, rows[i].PlayerId, rows[i].Name, rows[i].Social, rows[i].Score));
+        }
+        return list;
+    }
+
+    private static Row ReadRow(DbDataReader r) => new(r.GetString(0), r.GetString(1), DbTx.TextOrNull(r, 2), DbTx.Long(r, 3));
+
+    private sealed record Row(string PlayerId, string Name, string? Social, long Score);
+}

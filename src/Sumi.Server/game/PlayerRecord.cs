@@ -1,0 +1,3 @@
+namespace Sumi.Server.Game;
+
+internal sealed record PlayerRecord(string Id, string DisplayName, string? SocialUserId, long Coin, long Gem);

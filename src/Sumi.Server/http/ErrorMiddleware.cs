@@ -1,0 +1,40 @@
+namespace Sumi.Server.Http;
+
+/// <summary>Turns every failure into <c>{error: {code, message}}</c>. Unexpected ones are
+/// logged without the request's headers or body, which may hold secrets.</summary>
+internal sealed class ErrorMiddleware
+{
+    private readonly RequestDelegate m_Next;
+    private readonly ILogger<ErrorMiddleware> m_Log;
+
+    public ErrorMiddleware(RequestDelegate next, ILogger<ErrorMiddleware> log)
+    {
+        m_Next = next;
+        m_Log = log;
+    }
+
+    public async Task InvokeAsync(HttpContext context)
+    {
+        try
+        {
+            await m_Next(context);
+            if (context.Response.StatusCode == 404 && !context.Response.HasStarted && context.Response.ContentLength == null)
+            {
+                await JsonReply.ErrorAsync(context, 404, "NOT_FOUND", "No such address.");
+            }
+        }
+        catch (ApiException e) when (!context.Response.HasStarted)
+        {
+            await JsonReply.ErrorAsync(context, e.Status, e.Code, e.Message);
+        }
+        catch (BadHttpRequestException e) when (!context.Response.HasStarted)
+        {
+            await JsonReply.ErrorAsync(context, e.StatusCode, e.StatusCode == 413 ? "TOO_LARGE" : "BAD_REQUEST", "The request was not understood.");
+        }
+        catch (Exception e) when (!context.Response.HasStarted && !context.RequestAborted.IsCancellationRequested)
+        {
+            m_Log.LogError("{Method} {Path} failed: {Error}", context.Request.Method, context.Request.Path, e.GetType().Name + ": " + e.Message);
+            await JsonReply.ErrorAsync(context, 500, "SERVER_ERROR", "The server could not answer.");
+        }
+    }
+}

@@ -1,0 +1,120 @@
+using System.Buffers;
+using System.Text.Json;
+
+namespace Sumi.Server.Http;
+
+/// <summary>Reads a request body as one bounded JSON object.</summary>
+internal static class JsonBody
+{
+    private static readonly JsonDocumentOptions s_Options = new() { MaxDepth = Bounds.MAX_JSON_DEPTH };
+
+    public static async Task<JsonElement> ReadObjectAsync(HttpContext context)
+    {
+        var request = context.Request;
+        if (request.ContentLength > Bounds.MAX_BODY_BYTES)
+        {
+            throw new ApiException(413, "TOO_LARGE", "The request body is too large.");
+        }
+        var buffer = ArrayPool<byte>.Shared.Rent(4096);
+        int length = 0;
+        try
+        {
+            while (true)
+            {
+                if (length == buffer.Length)
+                {
+                    if (buffer.Length >= Bounds.MAX_BODY_BYTES + 1)
+                    {
+                        throw new ApiException(413, "TOO_LARGE", "The request body is too large.");
+                    }
+                    var bigger = ArrayPool<byte>.Shared.Rent(Math.Min(buffer.Length * 2, Bounds.MAX_BODY_BYTES + 1));
+                    buffer.AsSpan(0, length).CopyTo(bigger);
+                    ArrayPool<byte>.Shared.Return(buffer);
+                    buffer = bigger;
+                }
+                int read = await request.Body.ReadAsync(buffer.AsMemory(length, Math.Min(buffer.Length, Bounds.MAX_BODY_BYTES + 1) - length));
+                if (read == 0)
+                {
+                    break;
+                }
+                length += read;
+                if (length > Bounds.MAX_BODY_BYTES)
+                {
+                    throw new ApiException(413, "TOO_LARGE", "The request body is too large.");
+                }
+            }
+            try
+            {
+                using var document = JsonDocument.Parse(buffer.AsMemory(0, length), s_Options);
+                if (document.RootElement.ValueKind != JsonValueKind.Object)
+                {
+                    throw ApiException.BadRequest("BAD_JSON", "The request body must be a JSON object.");
+                }
+                return document.RootElement.Clone();
+            }
+            catch (JsonException)
+            {
+                throw ApiException.BadRequest("BAD_JSON", "The request body is not valid JSON.");
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    public static string? OptionalText(JsonElement body, string name, int maxLength)
+    {
+        if (!body.TryGetProperty(name, out var value) || value.ValueKind == JsonValueKind.Null)
+        {
+            return null;
+        }
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            throw ApiException.BadRequest("BAD_FIELD", $"'{name}' must be a string.");
+        }
+        var text = value.GetString()!;
+        if (text.Length > maxLength)
+        {
+            throw ApiException.BadRequest("BAD_FIELD", $"'{name}' is too long.");
+        }
+        return text;
+    }
+
+    public static string RequiredText(JsonElement body, string name, int maxLength)
+    {
+        var text = OptionalText(body, name, maxLength);
+        if (string.IsNullOrEmpty(text))
+        {
+            throw ApiException.BadRequest("MISSING_FIELD", $"'{name}' is required.");
+        }
+        return text;
+    }
+
+    public static bool OptionalBool(JsonElement body, string name, bool fallback)
+    {
+        if (!body.TryGetProperty(name, out var value) || value.ValueKind == JsonValueKind.Null)
+        {
+            return fallback;
+        }
+        return value.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw ApiException.BadRequest("BAD_FIELD", $"'{name}' must be a boolean."),
+        };
+    }
+
+    public static int RequiredInt(JsonElement body, string name, int min, int max)
+    {
+        if (!body.TryGetProperty(name, out var value) || value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int number))
+        {
+            throw ApiException.BadRequest("BAD_FIELD", $"'{name}' must be an integer.");
+        }
+        if (number < min || number > max)
+        {
+            throw ApiException.BadRequest("OUT_OF_RANGE", $"'{name}' must be between {min} and {max}.");
+        }
+        return number;
+    }
+}

@@ -1,0 +1,87 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Sumi.Server.Settings;
+
+/// <summary>Everything the deployment decides: calendar, awards, prices, boxes, collections,
+/// downloadables and the version file. Loaded from a JSON file with these names in lowerCamel.</summary>
+public sealed class ServerSettings
+{
+    public static readonly JsonSerializerOptions JSON_OPTIONS = new(JsonSerializerDefaults.Web) { MaxDepth = 32, ReadCommentHandling = JsonCommentHandling.Skip };
+
+    /// <summary>Time zone (IANA or Windows id) in which a new day begins.</summary>
+    public string TimeZone { get; set; } = "UTC";
+
+    /// <summary>Development only: lets "ADD_GEMS" credit gems.</summary>
+    public bool AllowAddGems { get; set; }
+
+    /// <summary>Lets the purchase stand-in record gem-pack purchases; a store with real
+    /// receipts would verify them instead.</summary>
+    public bool AllowPurchaseRecording { get; set; } = true;
+
+    public int StartingCoins { get; set; }
+
+    public int StartingGems { get; set; }
+
+    public VersionFileSetting VersionFile { get; set; } = new();
+
+    /// <summary>The 30-day calendar used for every month without its own entry.</summary>
+    public List<DailyRewardSetting> DailyCalendar { get; set; } = DefaultCalendar();
+
+    /// <summary>Calendars for particular months, keyed by the month number "1" to "12".</summary>
+    public Dictionary<string, List<DailyRewardSetting>> MonthlyCalendars { get; set; } = new();
+
+    public List<AchievementSetting> Achievements { get; set; } =
+    [
+        new() { ShortCode = "LikeFanPage", Name = "Like the fan page", Gem = 5 },
+        new() { ShortCode = "Rate5Stars", Name = "Rate five stars", Gem = 5 },
+        new() { ShortCode = "SubscribeYoutube", Name = "Subscribe to the channel", Gem = 5 },
+        new() { ShortCode = "Share", Name = "Share the game", Gem = 5 },
+        new() { ShortCode = "ConnectFacebook", Name = "Connect the social network", Gem = 10, RequiresSocialLink = true },
+    ];
+
+    public List<VirtualGoodSetting> Goods { get; set; } =
+    [
+        new() { ShortCode = "RemoveAdsPermanently", Currency = "gem", Price = 50, MaxQuantity = 1 },
+    ];
+
+    public List<GemPackSetting> GemPacks { get; set; } =
+    [
+        new() { ShortCode = "gem_pack_small", Gems = 20 },
+        new() { ShortCode = "gem_pack_medium", Gems = 60 },
+        new() { ShortCode = "gem_pack_large", Gems = 150 },
+    ];
+
+    public List<BoxSetting> Boxes { get; set; } =
+    [
+        new() { EventKey = "OPEN_WATCH_BOX_2", InfoEventKey = "WATCH_BOX2_INFO", CooldownMinutes = 30, Gem = 2, Coin = 50, MaxGemPerDay = 10 },
+        new() { EventKey = "OPEN_DAILY_BOX", CooldownMinutes = 24 * 60, Gem = 1, Coin = 100, MaxGemPerDay = 1 },
+    ];
+
+    public Dictionary<string, JsonArray> MetaCollections { get; set; } = new()
+    {
+        ["valentine_trigger"] = [new JsonObject { ["valentine_mode"] = false }],
+        ["football_trigger"] = [new JsonObject { ["football_mode"] = false }],
+    };
+
+    public List<DownloadableSetting> Downloadables { get; set; } = [];
+
+    public static ServerSettings Load(string path)
+    {
+        var text = File.ReadAllText(path);
+        return JsonSerializer.Deserialize<ServerSettings>(text, JSON_OPTIONS) ?? new ServerSettings();
+    }
+
+    /// <summary>Coins on ordinary days, gems every fifth day.</summary>
+    public static List<DailyRewardSetting> DefaultCalendar()
+    {
+        var days = new List<DailyRewardSetting>();
+        for (int day = 1; day <= 30; day++)
+        {
+            days.Add(day % 5 == 0
+                ? new DailyRewardSetting { Reward = "gem", Quantity = day == 30 ? 10 : 3 }
+                : new DailyRewardSetting { Reward = "coin", Quantity = 50 + 10 * (day % 5) });
+        }
+        return days;
+    }
+}

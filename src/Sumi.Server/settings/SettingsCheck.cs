@@ -1,0 +1,41 @@
+namespace Sumi.Server.Settings;
+
+/// <summary>Refuses settings the client could not read, before the server starts.</summary>
+internal static class SettingsCheck
+{
+    public static void Validate(ServerSettings settings)
+    {
+        TimeZoneInfo.FindSystemTimeZoneById(settings.TimeZone);
+        Calendar(settings.DailyCalendar, "dailyCalendar");
+        foreach (var (month, calendar) in settings.MonthlyCalendars)
+        {
+            if (!int.TryParse(month, out int m) || m < 1 || m > 12)
+            {
+                throw new InvalidOperationException($"monthlyCalendars: \"{month}\" is not a month number.");
+            }
+            Calendar(calendar, "monthlyCalendars." + month);
+        }
+        foreach (var box in settings.Boxes)
+        {
+            if (string.IsNullOrEmpty(box.EventKey) || box.CooldownMinutes < 0 || box.Gem < 0 || box.Coin < 0 || box.MaxGemPerDay < 0)
+            {
+                throw new InvalidOperationException("boxes: every box needs an event key and non-negative amounts.");
+            }
+        }
+        foreach (var good in settings.Goods)
+        {
+            if (good.Price < 0 || good.Currency is not ("gem" or "coin"))
+            {
+                throw new InvalidOperationException($"goods: \"{good.ShortCode}\" needs a price in gem or coin.");
+            }
+        }
+    }
+
+    private static void Calendar(List<DailyRewardSetting> calendar, string name)
+    {
+        if (calendar.Count != 30 || calendar.Any(d => string.IsNullOrEmpty(d.Reward) || d.Quantity < 0))
+        {
+            throw new InvalidOperationException($"{name}: a calendar has exactly 30 days with a reward each.");
+        }
+    }
+}

@@ -1,0 +1,13 @@
+namespace Sumi.Server.Settings;
+
+public sealed class VirtualGoodSetting
+{
+    public string ShortCode { get; set; } = "";
+
+    public string Currency { get; set; } = "gem";
+
+    public int Price { get; set; }
+
+    /// <summary>The most a player may own; 0 means no limit.</summary>
+    public int MaxQuantity { get; set; }
+}

@@ -1,0 +1,114 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Sumi.Server.Game;
+using Sumi.Server.Http;
+using Sumi.Server.Pictures;
+using Sumi.Server.Storage;
+
+namespace Sumi.Server.Social;
+
+/// <summary>The stand-in social network: an identity per sign-in with a display name (the
+/// client keeps its access token), mutual friendships, and generated profile pictures.</summary>
+internal static class SocialEndpoints
+{
+    private const int MIN_PICTURE = 8;
+    private const int MAX_PICTURE = 512;
+
+    public static void Map(WebApplication app, ServerServices services)
+    {
+        app.MapPost("/social/v1/login", async (HttpContext context) =>
+        {
+            var body = await JsonBody.ReadObjectAsync(context);
+            var name = Bounds.CleanName(JsonBody.RequiredText(body, "displayName", Bounds.MAX_TEXT), "Player");
+            var token = Secrets.NewToken();
+            var userId = await services.Db.WriteAsync(async tx => await CreateUserAsync(services, tx, name, token));
+            await JsonReply.WriteAsync(context, new JsonObject { ["accessToken"] = token, ["userId"] = userId, ["userName"] = name });
+        });
+
+        app.MapGet("/social/v1/me", async (HttpContext context) =>
+        {
+            var (userId, userName) = await RequireUserAsync(services, context);
+            var friends = await services.Db.ReadAsync(tx => tx.QueryAsync(
+                "SELECT u.id, u.display_name FROM social_friends f JOIN social_users u ON u.id = f.friend_id WHERE f.user_id = @u ORDER BY u.display_name, u.id LIMIT @n",
+                r => (r.GetString(0), r.GetString(1)), ("u", userId), ("n", (long)Bounds.MAX_FRIENDS)));
+            var list = new JsonArray();
+            foreach (var (id, name) in friends)
+            {
+                list.Add(new JsonObject { ["userId"] = id, ["userName"] = name });
+            }
+            await JsonReply.WriteAsync(context, new JsonObject { ["userId"] = userId, ["userName"] = userName, ["friends"] = list });
+        });
+
+        app.MapPost("/social/v1/friends", async (HttpContext context) =>
+        {
+            var (userId, _) = await RequireUserAsync(services, context);
+            var body = await JsonBody.ReadObjectAsync(context);
+            var friendId = JsonBody.RequiredText(body, "userId", Bounds.MAX_CODE);
+            if (friendId == userId)
+            {
+                throw ApiException.BadRequest("SELF_FRIEND", "A user cannot befriend themselves.");
+            }
+            await services.Db.WriteAsync(async tx =>
+            {
+                if (await tx.TextAsync("SELECT id FROM social_users WHERE id = @u", ("u", friendId)) == null)
+                {
+                    throw ApiException.NotFound("UNKNOWN_USER", "No such user.");
+                }
+                long count = await tx.LongAsync("SELECT COUNT(*) FROM social_friends WHERE user_id = @u", ("u", userId)) ?? 0;
+                if (count >= Bounds.MAX_FRIENDS)
+                {
+                    throw ApiException.Conflict("TOO_MANY_FRIENDS", "The friend list is full.");
+                }
+                await BefriendAsync(tx, userId, friendId);
+                return true;
+            });
+            await JsonReply.WriteAsync(context, new JsonObject { ["userId"] = friendId, ["friend"] = true });
+        });
+
+        app.MapGet("/social/v1/{userId}/picture", async (HttpContext context, string userId) =>
+        {
+            if (!Bounds.IsCode(userId))
+            {
+                throw ApiException.NotFound("UNKNOWN_USER", "No such user.");
+            }
+            int height = 50;
+            var heightText = context.Request.Query["height"].ToString();
+            if (heightText.Length > 0 && (!int.TryParse(heightText, NumberStyles.None, CultureInfo.InvariantCulture, out height) || height < MIN_PICTURE || height > MAX_PICTURE))
+            {
+                throw ApiException.BadRequest("OUT_OF_RANGE", $"'height' must be between {MIN_PICTURE} and {MAX_PICTURE}.");
+            }
+            var known = await services.Db.ReadAsync(tx => tx.TextAsync("SELECT id FROM social_users WHERE id = @u", ("u", userId)));
+            if (known == null)
+            {
+                throw ApiException.NotFound("UNKNOWN_USER", "No such user.");
+            }
+            var jpeg = PortraitPainter.PaintJpeg(userId, height);
+            context.Response.ContentType = "image/jpeg";
+            context.Response.Headers.CacheControl = "public, max-age=86400";
+            await context.Response.Body.WriteAsync(jpeg);
+        });
+    }
+
+    public static async Task<string> CreateUserAsync(ServerServices services, DbTx tx, string name, string token)
+    {
+        var userId = Secrets.NewSocialUserId();
+        await tx.ExecAsync("INSERT INTO social_users (id, display_name, token_hash, created_ms) VALUES (@id, @n, @h, @t)",
+            ("id", userId), ("n", name), ("h", Secrets.Hash(token)), ("t", services.NowMs));
+        return userId;
+    }
+
+    public static async Task BefriendAsync(DbTx tx, string a, string b)
+    {
+        const string SQL = "INSERT INTO social_friends (user_id, friend_id) VALUES (@a, @b) ON CONFLICT (user_id, friend_id) DO NOTHING";
+        await tx.ExecAsync(SQL, ("a", a), ("b", b));
+        await tx.ExecAsync(SQL, ("a", b), ("b", a));
+    }
+
+    private static async Task<(string Id, string Name)> RequireUserAsync(ServerServices services, HttpContext context)
+    {
+        var token = PlayerAuth.BearerToken(context) ?? throw new ApiException(401, "UNAUTHORIZED", "A social access token is required.");
+        var rows = await services.Db.ReadAsync(tx => tx.QueryAsync("SELECT id, display_name FROM social_users WHERE token_hash = @h",
+            r => (r.GetString(0), r.GetString(1)), ("h", Secrets.Hash(token))));
+        return rows.Count == 0 ? throw new ApiException(401, "UNAUTHORIZED", "The social access token is not valid.") : rows[0];
+    }
+}

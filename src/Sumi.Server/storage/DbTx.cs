@@ -1,0 +1,127 @@
+using System.Data.Common;
+
+namespace Sumi.Server.Storage;
+
+/// <summary>One unit of work on a connection: every statement is parameterised.</summary>
+internal sealed class DbTx
+{
+    private readonly DbConnection m_Connection;
+    private readonly DbTransaction? m_Transaction;
+    private readonly Dictionary<string, DbCommand>? m_CommandCache;
+
+    public DbTx(DbConnection connection, DbTransaction? transaction, bool isPostgres, Dictionary<string, DbCommand>? commandCache)
+    {
+        m_Connection = connection;
+        m_Transaction = transaction;
+        IsPostgres = isPostgres;
+        m_CommandCache = commandCache;
+    }
+
+    public bool IsPostgres { get; }
+
+    /// <summary>GREATEST in PostgreSQL, the two-argument MAX in SQLite.</summary>
+    public string Greatest => IsPostgres ? "GREATEST" : "MAX";
+
+    public async Task<int> ExecAsync(string sql, params (string Name, object? Value)[] args)
+    {
+        var command = Prepare(sql, args);
+        try
+        {
+            return await command.ExecuteNonQueryAsync();
+        }
+        finally
+        {
+            Release(command);
+        }
+    }
+
+    public async Task<long?> LongAsync(string sql, params (string Name, object? Value)[] args)
+    {
+        var command = Prepare(sql, args);
+        try
+        {
+            var value = await command.ExecuteScalarAsync();
+            return value is null or DBNull ? null : Convert.ToInt64(value);
+        }
+        finally
+        {
+            Release(command);
+        }
+    }
+
+    public async Task<string?> TextAsync(string sql, params (string Name, object? Value)[] args)
+    {
+        var command = Prepare(sql, args);
+        try
+        {
+            var value = await command.ExecuteScalarAsync();
+            return value is null or DBNull ? null : Convert.ToString(value);
+        }
+        finally
+        {
+            Release(command);
+        }
+    }
+
+    public async Task<List<T>> QueryAsync<T>(string sql, Func<DbDataReader, T> read, params (string Name, object? Value)[] args)
+    {
+        var command = Prepare(sql, args);
+        try
+        {
+            var rows = new List<T>();
+            await using var reader = await command.ExecuteReaderAsync();
+            while (await reader.ReadAsync())
+            {
+                rows.Add(read(reader));
+            }
+            return rows;
+        }
+        finally
+        {
+            Release(command);
+        }
+    }
+
+    private DbCommand Prepare(string sql, (string Name, object? Value)[] args)
+    {
+        if (m_CommandCache != null && m_CommandCache.TryGetValue(sql, out var cached) && cached.Parameters.Count == args.Length)
+        {
+            m_CommandCache.Remove(sql);
+            cached.Transaction = m_Transaction;
+            for (int i = 0; i < args.Length; i++)
+            {
+                cached.Parameters[i].Value = args[i].Value ?? DBNull.Value;
+            }
+            return cached;
+        }
+        var command = m_Connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = m_Transaction;
+        foreach (var (name, value) in args)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value ?? DBNull.Value;
+            command.Parameters.Add(parameter);
+        }
+        return command;
+    }
+
+    private void Release(DbCommand command)
+    {
+        // Long-lived SQLite connections keep their prepared statements; the pool of PostgreSQL
+        // connections prepares on its own.
+        if (m_CommandCache != null && m_CommandCache.Count < 256 && !m_CommandCache.ContainsKey(command.CommandText))
+        {
+            m_CommandCache[command.CommandText] = command;
+        }
+        else
+        {
+            command.Dispose();
+        }
+    }
+
+    public static long Long(DbDataReader reader, int ordinal) => Convert.ToInt64(reader.GetValue(ordinal));
+
+    public static string? TextOrNull(DbDataReader reader, int ordinal) => reader.IsDBNull(ordinal) ? null : reader.GetString(ordinal);
+}

@@ -1,0 +1,51 @@
+using Npgsql;
+
+namespace Sumi.Server.Storage;
+
+/// <summary>PostgreSQL: each write is its own transaction on a pooled connection, so several
+/// server instances can share one database.</summary>
+internal sealed class PostgresDb : Db
+{
+    private const long SCHEMA_LOCK = 0x53756d69;
+
+    private readonly NpgsqlDataSource m_Source;
+
+    private PostgresDb(NpgsqlDataSource source) => m_Source = source;
+
+    public override bool IsPostgres => true;
+
+    public static async Task<PostgresDb> OpenAsync(string connectionString)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (builder.MaxAutoPrepare == 0)
+        {
+            builder.MaxAutoPrepare = 64;
+        }
+        var db = new PostgresDb(NpgsqlDataSource.Create(builder.ConnectionString));
+        await db.WriteAsync(async tx =>
+        {
+            // Instances starting together must not race on creating the tables.
+            await tx.ExecAsync("SELECT pg_advisory_xact_lock(@k)", ("k", SCHEMA_LOCK));
+            await CreateSchemaAsync(tx);
+            return true;
+        });
+        return db;
+    }
+
+    public override async Task<T> WriteAsync<T>(Func<DbTx, Task<T>> work)
+    {
+        await using var connection = await m_Source.OpenConnectionAsync();
+        await using var transaction = await connection.BeginTransactionAsync();
+        var result = await work(new DbTx(connection, transaction, true, null));
+        await transaction.CommitAsync();
+        return result;
+    }
+
+    public override async Task<T> ReadAsync<T>(Func<DbTx, Task<T>> work)
+    {
+        await using var connection = await m_Source.OpenConnectionAsync();
+        return await work(new DbTx(connection, null, true, null));
+    }
+
+    public override async ValueTask DisposeAsync() => await m_Source.DisposeAsync();
+}

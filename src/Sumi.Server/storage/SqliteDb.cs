@@ -1,0 +1,231 @@
+using System.Collections.Concurrent;
+using System.Data.Common;
+using System.Threading.Channels;
+using Microsoft.Data.Sqlite;
+
+namespace Sumi.Server.Storage;
+
+/// <summary>SQLite in WAL mode. One writer connection commits queued writes in groups (each
+/// write in its own savepoint), so many concurrent requests share one commit; readers use
+/// their own connections and never wait for the writer.</summary>
+internal sealed class SqliteDb : Db
+{
+    private const int MAX_BATCH = 128;
+
+    private readonly string m_ConnectionString;
+    private readonly Channel<WriteJob> m_Queue = Channel.CreateUnbounded<WriteJob>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly ConcurrentBag<PooledReader> m_Readers = new();
+    private readonly SqliteConnection m_Writer;
+    private readonly Dictionary<string, DbCommand> m_WriterCommands = new();
+    private readonly Task m_WriterLoop;
+
+    private SqliteDb(string path)
+    {
+        m_ConnectionString = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString();
+        m_Writer = Open();
+        Pragma(m_Writer, "PRAGMA journal_mode=WAL");
+        // NORMAL in WAL mode: a commit survives the process being killed; only a power loss
+        // could take the last commits back.
+        Pragma(m_Writer, "PRAGMA synchronous=NORMAL");
+        m_WriterLoop = Task.Factory.StartNew(WriterLoop, TaskCreationOptions.LongRunning);
+    }
+
+    public override bool IsPostgres => false;
+
+    public static async Task<SqliteDb> OpenAsync(string path)
+    {
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(directory))
+        {
+            Directory.CreateDirectory(directory);
+        }
+        var db = new SqliteDb(path);
+        await db.WriteAsync(async tx => { await CreateSchemaAsync(tx); return true; });
+        return db;
+    }
+
+    public override Task<T> WriteAsync<T>(Func<DbTx, Task<T>> work)
+    {
+        var job = new WriteJob<T>(work);
+        if (!m_Queue.Writer.TryWrite(job))
+        {
+            throw new ObjectDisposedException(nameof(SqliteDb));
+        }
+        return job.Task;
+    }
+
+    public override async Task<T> ReadAsync<T>(Func<DbTx, Task<T>> work)
+    {
+        if (!m_Readers.TryTake(out var reader))
+        {
+            reader = new PooledReader(Open());
+        }
+        try
+        {
+            var result = await work(new DbTx(reader.Connection, null, false, reader.Commands));
+            m_Readers.Add(reader);
+            return result;
+        }
+        catch
+        {
+            reader.Dispose();
+            throw;
+        }
+    }
+
+    public override async ValueTask DisposeAsync()
+    {
+        m_Queue.Writer.TryComplete();
+        await m_WriterLoop;
+        foreach (var command in m_WriterCommands.Values)
+        {
+            command.Dispose();
+        }
+        m_Writer.Dispose();
+        while (m_Readers.TryTake(out var reader))
+        {
+            reader.Dispose();
+        }
+    }
+
+    private SqliteConnection Open()
+    {
+        var connection = new SqliteConnection(m_ConnectionString);
+        connection.Open();
+        Pragma(connection, "PRAGMA busy_timeout=5000");
+        return connection;
+    }
+
+    private static void Pragma(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private void WriterLoop()
+    {
+        var batch = new List<WriteJob>(MAX_BATCH);
+        var reader = m_Queue.Reader;
+        while (reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+        {
+            batch.Clear();
+            while (batch.Count < MAX_BATCH && reader.TryRead(out var job))
+            {
+                batch.Add(job);
+            }
+            RunBatch(batch);
+        }
+    }
+
+    private void RunBatch(List<WriteJob> batch)
+    {
+        SqliteTransaction transaction;
+        try
+        {
+            transaction = m_Writer.BeginTransaction(deferred: false);
+        }
+        catch (Exception e)
+        {
+            foreach (var job in batch)
+            {
+                job.Fail(e);
+            }
+            return;
+        }
+        var tx = new DbTx(m_Writer, transaction, false, m_WriterCommands);
+        foreach (var job in batch)
+        {
+            tx.ExecAsync("SAVEPOINT w").GetAwaiter().GetResult();
+            try
+            {
+                // Microsoft.Data.Sqlite completes its async calls synchronously.
+                job.Run(tx).GetAwaiter().GetResult();
+                tx.ExecAsync("RELEASE w").GetAwaiter().GetResult();
+            }
+            catch (Exception e)
+            {
+                job.SetError(e);
+                tx.ExecAsync("ROLLBACK TO w").GetAwaiter().GetResult();
+                tx.ExecAsync("RELEASE w").GetAwaiter().GetResult();
+            }
+        }
+        try
+        {
+            transaction.Commit();
+        }
+        catch (Exception e)
+        {
+            foreach (var job in batch)
+            {
+                job.Fail(e);
+            }
+            transaction.Dispose();
+            return;
+        }
+        transaction.Dispose();
+        foreach (var job in batch)
+        {
+            job.Complete();
+        }
+    }
+
+    private sealed class PooledReader : IDisposable
+    {
+        public PooledReader(SqliteConnection connection) => Connection = connection;
+
+        public SqliteConnection Connection { get; }
+
+        public Dictionary<string, DbCommand> Commands { get; } = new();
+
+        public void Dispose()
+        {
+            foreach (var command in Commands.Values)
+            {
+                command.Dispose();
+            }
+            Connection.Dispose();
+        }
+    }
+
+    private abstract class WriteJob
+    {
+        public abstract Task Run(DbTx tx);
+
+        public abstract void SetError(Exception e);
+
+        public abstract void Fail(Exception e);
+
+        public abstract void Complete();
+    }
+
+    private sealed class WriteJob<T> : WriteJob
+    {
+        private readonly Func<DbTx, Task<T>> m_Work;
+        private readonly TaskCompletionSource<T> m_Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private T? m_Result;
+        private Exception? m_Error;
+
+        public WriteJob(Func<DbTx, Task<T>> work) => m_Work = work;
+
+        public Task<T> Task => m_Done.Task;
+
+        public override async Task Run(DbTx tx) => m_Result = await m_Work(tx);
+
+        public override void SetError(Exception e) => m_Error = e;
+
+        public override void Fail(Exception e) => m_Done.TrySetException(e);
+
+        public override void Complete()
+        {
+            if (m_Error != null)
+            {
+                m_Done.TrySetException(m_Error);
+            }
+            else
+            {
+                m_Done.TrySetResult(m_Result!);
+            }
+        }
+    }
+}
