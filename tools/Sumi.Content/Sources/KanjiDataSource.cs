@@ -29,7 +29,8 @@ public sealed class KanjiDataSource
                 IntOrNull(e, "stroke_count") ?? 0,
                 Strings(e, "on_readings"),
                 Strings(e, "kun_readings"),
-                Strings(e, "meanings"));
+                Strings(e, "meanings"),
+                Strings(e, "name_readings"));
         }
     }
 
@@ -77,9 +78,12 @@ public sealed class KanjiDataSource
         var glosses = new List<string>();
         if (e.TryGetProperty("meanings", out var ms) && ms.ValueKind == JsonValueKind.Array)
         {
-            var first = ms.EnumerateArray().FirstOrDefault();
-            if (first.ValueKind == JsonValueKind.Object)
-                glosses = Strings(first, "glosses");
+            // One gloss per sense: the package lists senses sorted by text, not in JMdict's order.
+            foreach (var sense in ms.EnumerateArray().Take(MAX_STRINGS))
+            {
+                if (sense.ValueKind == JsonValueKind.Object && Strings(sense, "glosses") is [var first, ..])
+                    glosses.Add(first);
+            }
         }
         return new WordEntry(variants, glosses);
     }

@@ -9,4 +9,5 @@ public sealed record KanjiMeta(
     int StrokeCount,
     IReadOnlyList<string> On,
     IReadOnlyList<string> Kun,
-    IReadOnlyList<string> Meanings);
+    IReadOnlyList<string> Meanings,
+    IReadOnlyList<string> NameReadings);

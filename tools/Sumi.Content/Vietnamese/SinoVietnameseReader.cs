@@ -20,7 +20,7 @@ public sealed class SinoVietnameseReader
     public IReadOnlyList<string> LookupForms(string kanji)
     {
         var forms = new List<string>();
-        var trad = m_Traditional.Get(kanji);
+        var trad = m_Traditional.Get(kanji) ?? ManualReadings.TRADITIONAL.GetValueOrDefault(kanji);
         if (trad is not null)
             forms.Add(trad);
         if (!forms.Contains(kanji))
@@ -42,7 +42,7 @@ public sealed class SinoVietnameseReader
             if (r.Count > 0)
                 return r;
         }
-        return [];
+        return ManualReadings.READINGS.TryGetValue(kanji, out var manual) ? [manual] : [];
     }
 
     public string? Main(string kanji)

@@ -17,14 +17,14 @@ public sealed class TraditionalForms
     /// <summary>Reads the "jp" section of the generated table.js (an object literal of jp/zht/zhs triples).</summary>
     public static TraditionalForms ParseTableJs(string js)
     {
-        const string START = "exports.TABLE = ";
+        const string START = "exports.TABLE = {";
         var at = js.IndexOf(START, StringComparison.Ordinal);
         if (at < 0)
             throw new InvalidDataException("table.js has no TABLE");
         var end = js.IndexOf("\n};", at, StringComparison.Ordinal);
         if (end < 0)
             throw new InvalidDataException("table.js TABLE is not closed");
-        var literal = js[(at + START.Length)..(end + 2)];
+        var literal = js[(at + START.Length - 1)..(end + 2)];
         using var doc = JsonDocument.Parse(literal, new JsonDocumentOptions { AllowTrailingCommas = true, MaxDepth = 8 });
         var pairs = new List<KeyValuePair<string, string>>();
         foreach (var entry in doc.RootElement.GetProperty("jp").EnumerateObject())
