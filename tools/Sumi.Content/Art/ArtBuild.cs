@@ -1,10 +1,15 @@
 namespace Sumi.Content.Art;
 
-/// <summary>Generates every picture, skeleton and sound under assets/. Filled in by the art pipeline.</summary>
+/// <summary>Generates every picture, skeleton and sound under assets/.</summary>
 public static class ArtBuild
 {
     public static void Run(string assetsRoot)
     {
+        var skeletons = Path.Combine(assetsRoot, "Skeletons");
+        MonsterBuild.Write(skeletons);
+        var atlases = Path.Combine(assetsRoot, "Atlases");
+        AtlasPacker.Write(atlases, UiAtlas.NAME,
+            UiAtlas.Build(i => MonsterBuild.Portrait(skeletons, MonsterCatalog.BossId(i), 192, MonsterAnimations.IDLE, 0, true)));
     }
 
     /// <summary>Returns the failures found; empty when every generated asset is in place.</summary>
