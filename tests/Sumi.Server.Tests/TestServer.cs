@@ -1,0 +1,55 @@
+using Sumi.Server.Settings;
+
+namespace Sumi.Server.Tests;
+
+public sealed class TestServer : IAsyncDisposable
+{
+    private readonly SumiServerHost m_Host;
+    private readonly string? m_Directory;
+    private readonly string? m_Postgres;
+
+    private TestServer(SumiServerHost host, string? directory, string? postgres)
+    {
+        m_Host = host;
+        m_Directory = directory;
+        m_Postgres = postgres;
+        Client = new ApiClient(host.BaseUrl);
+    }
+
+    public ApiClient Client { get; }
+
+    public string BaseUrl => m_Host.BaseUrl;
+
+    public static async Task<TestServer> StartAsync(string backend, TimeProvider clock, Action<ServerSettings>? configure = null)
+    {
+        var settings = new ServerSettings();
+        configure?.Invoke(settings);
+        var options = new SumiServerOptions { Clock = clock, Settings = settings };
+        string? directory = null, postgres = null;
+        if (backend == Backends.POSTGRES)
+        {
+            postgres = await Backends.NewPostgresSchemaAsync();
+            options.PostgresConnection = postgres;
+        }
+        else
+        {
+            directory = Path.Combine(Path.GetTempPath(), "sumi-test-" + Guid.NewGuid().ToString("N"));
+            options.DatabasePath = Path.Combine(directory, "sumi.db");
+        }
+        return new TestServer(await SumiServerHost.StartAsync(options), directory, postgres);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Client.Dispose();
+        await m_Host.DisposeAsync();
+        if (m_Directory != null && Directory.Exists(m_Directory))
+        {
+            Directory.Delete(m_Directory, true);
+        }
+        if (m_Postgres != null)
+        {
+            await Backends.DropPostgresSchemaAsync(m_Postgres);
+        }
+    }
+}
