@@ -1,0 +1,9 @@
+namespace Sumi.Engine;
+
+public enum SystemLanguage
+{
+    English,
+    Vietnamese,
+    Japanese,
+    Unknown,
+}

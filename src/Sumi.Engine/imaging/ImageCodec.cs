@@ -1,0 +1,40 @@
+using StbImageSharp;
+using StbImageWriteSharp;
+
+namespace Sumi.Engine;
+
+/// <summary>PNG and JPEG in and out, as RGBA8 rows top to bottom.</summary>
+public static class ImageCodec
+{
+    /// <summary>Decodes a PNG or JPEG; null when the bytes are not a picture we can read.</summary>
+    public static (int width, int height, byte[] rgba)? Decode(byte[] data)
+    {
+        if (data is null || data.Length < 8) return null;
+        try
+        {
+            var img = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            if (img.Width <= 0 || img.Height <= 0 || (long)img.Width * img.Height > 64L * 1024 * 1024) return null;
+            return (img.Width, img.Height, img.Data);
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    public static byte[] EncodePng(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        var copy = rgba.ToArray();
+        using var ms = new MemoryStream();
+        new ImageWriter().WritePng(copy, width, height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, ms);
+        return ms.ToArray();
+    }
+
+    public static byte[] EncodeJpeg(int width, int height, ReadOnlySpan<byte> rgba, int quality = 75)
+    {
+        var copy = rgba.ToArray();
+        using var ms = new MemoryStream();
+        new ImageWriter().WriteJpg(copy, width, height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, ms, Math.Clamp(quality, 1, 100));
+        return ms.ToArray();
+    }
+}

@@ -1,0 +1,282 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Sumi.Engine.Platform.Raylib;
+
+/// <summary>
+/// Textures and render targets on the GPU, and DrawList triangles pushed through rlgl.
+/// Everything is drawn in render pixels (not DPI-scaled screen units) with a top-left origin.
+/// </summary>
+public sealed class RaylibGraphics : IGraphicsDevice
+{
+    // GL enums for the blend state below.
+    private const int GL_ONE = 1;
+    private const int GL_SRC_ALPHA = 0x0302;
+    private const int GL_ONE_MINUS_SRC_ALPHA = 0x0303;
+    private const int GL_FUNC_ADD = 0x8006;
+
+    // Vertices handed to rlgl between one Begin and End; a multiple of 3 well under the batch size.
+    private const int CHUNK_VERTICES = 3 * 1024;
+
+    private sealed class Entry
+    {
+        public RlTexture texture;
+        public RenderTexture2D target;
+        public bool isTarget;
+    }
+
+    private readonly Dictionary<int, Entry> m_Entries = new();
+    private int m_NextId = 1;
+    private int m_BoundTarget;
+    private bool m_FrameBegun;
+
+    public RaylibGraphics()
+    {
+        ReadOnlySpan<byte> white = [255, 255, 255, 255];
+        whiteTexture = CreateTexture(1, 1, white, false);
+    }
+
+    public int whiteTexture { get; }
+
+    /// <summary>True between the first draw to the window in a frame and Present.</summary>
+    internal bool frameBegun => m_FrameBegun;
+
+    public int liveTextures => m_Entries.Count;
+
+    public unsafe int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool linearFilter)
+    {
+        width = Math.Clamp(width, 1, 16384);
+        height = Math.Clamp(height, 1, 16384);
+        int bytes = width * height * 4;
+        // A blank texture starts transparent rather than with whatever the driver hands out.
+        byte[]? blank = rgba.Length >= bytes ? null : new byte[bytes];
+        if (blank is not null && rgba.Length > 0) rgba[..Math.Min(rgba.Length, bytes)].CopyTo(blank);
+        uint glId;
+        fixed (byte* p = blank is null ? rgba : blank)
+            glId = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var tex = new RlTexture { Id = glId, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        RL.SetTextureFilter(tex, linearFilter ? TextureFilter.Bilinear : TextureFilter.Point);
+        RL.SetTextureWrap(tex, TextureWrap.Clamp);
+        int id = m_NextId++;
+        m_Entries[id] = new Entry { texture = tex };
+        return id;
+    }
+
+    public unsafe void UpdateTexture(int texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (!m_Entries.TryGetValue(texture, out var e) || e.isTarget) return;
+        // Clip the region to the texture so a bad rectangle never writes outside it.
+        int x0 = Math.Max(0, x), y0 = Math.Max(0, y);
+        int x1 = Math.Min(e.texture.Width, x + width), y1 = Math.Min(e.texture.Height, y + height);
+        if (x1 <= x0 || y1 <= y0 || rgba.Length < width * height * 4) return;
+        if (x0 == x && x1 == x + width)
+        {
+            var rows = rgba.Slice((y0 - y) * width * 4, (y1 - y0) * width * 4);
+            fixed (byte* p = rows)
+                Rlgl.UpdateTexture(e.texture.Id, x0, y0, width, y1 - y0, PixelFormat.UncompressedR8G8B8A8, p);
+            return;
+        }
+        int w = x1 - x0;
+        var part = new byte[w * (y1 - y0) * 4];
+        for (int row = y0; row < y1; row++)
+            rgba.Slice(((row - y) * width + (x0 - x)) * 4, w * 4).CopyTo(part.AsSpan((row - y0) * w * 4));
+        fixed (byte* p = part)
+            Rlgl.UpdateTexture(e.texture.Id, x0, y0, w, y1 - y0, PixelFormat.UncompressedR8G8B8A8, p);
+    }
+
+    public void DestroyTexture(int texture)
+    {
+        if (texture == whiteTexture || !m_Entries.Remove(texture, out var e)) return;
+        if (e.isTarget) RL.UnloadRenderTexture(e.target);
+        else RL.UnloadTexture(e.texture);
+    }
+
+    public int CreateRenderTarget(int width, int height)
+    {
+        var rt = RL.LoadRenderTexture(Math.Clamp(width, 1, 8192), Math.Clamp(height, 1, 8192));
+        RL.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
+        int id = m_NextId++;
+        m_Entries[id] = new Entry { texture = rt.Texture, target = rt, isTarget = true };
+        return id;
+    }
+
+    public void DestroyRenderTarget(int target) => DestroyTexture(target);
+
+    public void Draw(int target, Color? clear, DrawList list)
+    {
+        int w, h;
+        if (target == 0)
+        {
+            BindWindow();
+            w = RL.GetRenderWidth();
+            h = RL.GetRenderHeight();
+        }
+        else
+        {
+            if (!m_Entries.TryGetValue(target, out var t) || !t.isTarget) return;
+            BindTarget(target, t);
+            w = t.texture.Width;
+            h = t.texture.Height;
+        }
+
+        SetPixelProjection(w, h);
+        Rlgl.DisableScissorTest();
+        if (clear is Color c) RL.ClearBackground(ToRaylib(c));
+
+        var vertices = list.vertices;
+        bool clipping = false;
+        foreach (ref readonly var cmd in list.commands)
+        {
+            if (cmd.count <= 0) continue;
+            if (cmd.clip)
+            {
+                if (cmd.clipW <= 0 || cmd.clipH <= 0) continue;
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableScissorTest();
+                // GL scissor rectangles are measured from the bottom of the framebuffer.
+                Rlgl.Scissor(cmd.clipX, h - (cmd.clipY + cmd.clipH), cmd.clipW, cmd.clipH);
+                clipping = true;
+            }
+            else if (clipping)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableScissorTest();
+                clipping = false;
+            }
+            DrawTriangles(cmd, vertices);
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (clipping) Rlgl.DisableScissorTest();
+    }
+
+    private void DrawTriangles(in DrawList.Command cmd, ReadOnlySpan<DrawList.Vertex> vertices)
+    {
+        uint glTexture;
+        bool flipV = false;
+        if (m_Entries.TryGetValue(cmd.texture, out var e))
+        {
+            glTexture = e.texture.Id;
+            // Render targets are stored bottom row first.
+            flipV = e.isTarget;
+        }
+        else glTexture = m_Entries[whiteTexture].texture.Id;
+
+        int end = Math.Min(cmd.first + cmd.count, vertices.Length);
+        int start = cmd.first;
+        end -= (end - start) % 3;
+        while (start < end)
+        {
+            int n = Math.Min(CHUNK_VERTICES, end - start);
+            Rlgl.CheckRenderBatchLimit(n);
+            Rlgl.SetTexture(glTexture);
+            Rlgl.Begin(DrawMode.Triangles);
+            for (int i = start; i < start + n; i++)
+            {
+                ref readonly var v = ref vertices[i];
+                uint col = v.color;
+                Rlgl.Color4ub((byte)col, (byte)(col >> 8), (byte)(col >> 16), (byte)(col >> 24));
+                Rlgl.TexCoord2f(v.u, flipV ? 1f - v.v : v.v);
+                Rlgl.Vertex2f(v.x, v.y);
+            }
+            Rlgl.End();
+            start += n;
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private void BindWindow()
+    {
+        if (m_BoundTarget != 0)
+        {
+            RL.EndTextureMode();
+            m_BoundTarget = 0;
+        }
+        if (!m_FrameBegun)
+        {
+            RL.BeginDrawing();
+            m_FrameBegun = true;
+            ApplyBlend();
+        }
+        // Raylib's viewport follows the framebuffer size on resize; keep it covering the whole window.
+        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+    }
+
+    private void BindTarget(int id, Entry t)
+    {
+        if (m_BoundTarget == id) return;
+        if (m_BoundTarget != 0) RL.EndTextureMode();
+        RL.BeginTextureMode(t.target);
+        m_BoundTarget = id;
+        ApplyBlend();
+    }
+
+    // Straight-alpha colour, but alpha accumulated so that targets end up with a sensible coverage.
+    private static void ApplyBlend()
+    {
+        Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+    }
+
+    private static void SetPixelProjection(int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, w, h, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    /// <summary>Finishes drawing into any target and shows the frame.</summary>
+    internal void EndFrame()
+    {
+        if (m_BoundTarget != 0)
+        {
+            RL.EndTextureMode();
+            m_BoundTarget = 0;
+        }
+        if (!m_FrameBegun) RL.BeginDrawing();
+        RL.EndDrawing();
+        m_FrameBegun = false;
+    }
+
+    public unsafe byte[] ReadScreen(out int width, out int height)
+    {
+        width = RL.GetRenderWidth();
+        height = RL.GetRenderHeight();
+        if (m_BoundTarget != 0)
+        {
+            RL.EndTextureMode();
+            m_BoundTarget = 0;
+        }
+        Rlgl.DrawRenderBatchActive();
+        // rlReadScreenPixels flips rows to top-to-bottom and forces alpha to opaque.
+        byte* pixels = Rlgl.ReadScreenPixels(width, height);
+        var result = new byte[width * height * 4];
+        if (pixels is not null)
+        {
+            new ReadOnlySpan<byte>(pixels, result.Length).CopyTo(result);
+            RL.MemFree(pixels);
+        }
+        return result;
+    }
+
+    /// <summary>Releases every texture and target (the window is about to close).</summary>
+    internal void ReleaseAll()
+    {
+        foreach (var e in m_Entries.Values)
+        {
+            if (e.isTarget) RL.UnloadRenderTexture(e.target);
+            else RL.UnloadTexture(e.texture);
+        }
+        m_Entries.Clear();
+    }
+
+    private static Raylib_cs.Color ToRaylib(Color c)
+    {
+        uint p = c.ToRgba32();
+        return new Raylib_cs.Color((byte)p, (byte)(p >> 8), (byte)(p >> 16), (byte)(p >> 24));
+    }
+}

@@ -1,0 +1,7 @@
+namespace Sumi.Engine;
+
+public enum FilterMode
+{
+    Point = 0,
+    Bilinear = 1,
+}

@@ -1,0 +1,28 @@
+namespace Sumi.Engine;
+
+/// <summary>A list of listeners, bound in layouts and called by widgets (a button's click).</summary>
+public sealed class UIEvent : ObjectCloner.ICloneField
+{
+    private readonly List<Action> m_Listeners = new();
+
+    public void AddListener(Action a) => m_Listeners.Add(a);
+    public void RemoveListener(Action a) => m_Listeners.Remove(a);
+    public void RemoveAllListeners() => m_Listeners.Clear();
+    public int listenerCount => m_Listeners.Count;
+
+    public void Invoke()
+    {
+        foreach (var a in m_Listeners.ToArray())
+        {
+            try { a(); }
+            catch (Exception e) { Debug.LogError($"A UI listener threw: {e}"); }
+        }
+    }
+
+    object ObjectCloner.ICloneField.CloneWith(Func<object?, object?> remap)
+    {
+        var copy = new UIEvent();
+        copy.m_Listeners.AddRange(m_Listeners);
+        return copy;
+    }
+}

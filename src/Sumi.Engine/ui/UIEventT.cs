@@ -1,0 +1,28 @@
+namespace Sumi.Engine;
+
+/// <summary>A list of listeners taking one argument (a toggle's state, a slider's value, a page).</summary>
+public sealed class UIEvent<T> : ObjectCloner.ICloneField
+{
+    private readonly List<Action<T>> m_Listeners = new();
+
+    public void AddListener(Action<T> a) => m_Listeners.Add(a);
+    public void RemoveListener(Action<T> a) => m_Listeners.Remove(a);
+    public void RemoveAllListeners() => m_Listeners.Clear();
+    public int listenerCount => m_Listeners.Count;
+
+    public void Invoke(T value)
+    {
+        foreach (var a in m_Listeners.ToArray())
+        {
+            try { a(value); }
+            catch (Exception e) { Debug.LogError($"A UI listener threw: {e}"); }
+        }
+    }
+
+    object ObjectCloner.ICloneField.CloneWith(Func<object?, object?> remap)
+    {
+        var copy = new UIEvent<T>();
+        copy.m_Listeners.AddRange(m_Listeners);
+        return copy;
+    }
+}
