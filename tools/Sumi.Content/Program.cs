@@ -1,4 +1,5 @@
 using Sumi.Content.Art;
+using Sumi.Content.Validation;
 
 namespace Sumi.Content;
 

@@ -1,6 +1,0 @@
-namespace Sumi.Content;
-
-public static class ContentValidator
-{
-    public static IReadOnlyList<string> Validate(string assetsRoot) => [];
-}
