@@ -1,0 +1,117 @@
+using Sumi.Engine.Platform.Headless;
+
+namespace Sumi.Engine.Testing;
+
+/// <summary>
+/// Drives a headless world frame by frame with a clock the caller controls: load a scene, step,
+/// find objects by path, tap, drag, press the back key, read texts and active states.
+/// </summary>
+public sealed class HeadlessDriver : IDisposable
+{
+    public const float FRAME = 1f / 60f;
+
+    public HeadlessDriver(int width = 640, int height = 1136)
+    {
+        platform = new HeadlessPlatform(width, height);
+        runtime = new Runtime(platform);
+        warnings = new List<string>();
+        Debug.onMessage += OnMessage;
+    }
+
+    public HeadlessPlatform platform { get; }
+    public Runtime runtime { get; }
+    /// <summary>Every warning and error logged while the driver lived.</summary>
+    public List<string> warnings { get; }
+
+    private void OnMessage(Debug.Level level, string text)
+    {
+        if (level != Debug.Level.Info) warnings.Add(text);
+    }
+
+    /// <summary>Requests the scene and steps one frame, which builds it.</summary>
+    public void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        SceneLoader.LoadScene(name, mode);
+        Step();
+    }
+
+    public void Step(int frames = 1, float frameSeconds = FRAME)
+    {
+        for (int i = 0; i < frames; i++) runtime.Step(frameSeconds);
+    }
+
+    /// <summary>Steps whole frames until at least <paramref name="seconds"/> of real time passed.</summary>
+    public void StepSeconds(float seconds, float frameSeconds = FRAME)
+    {
+        int frames = (int)MathF.Ceiling(seconds / frameSeconds - 1e-4f);
+        Step(Math.Max(1, frames), frameSeconds);
+    }
+
+    public GameObject? Find(string path) => GameObject.Find(path);
+
+    public GameObject Get(string path) => Find(path) ?? throw new InvalidOperationException($"No active object at '{path}'.");
+
+    public bool IsActive(string path) => Find(path) is not null;
+
+    /// <summary>The screen point (pixels, origin bottom left) at the centre of a UI object.</summary>
+    public Vector2 ScreenPointOf(GameObject go)
+    {
+        if (go.transform is not RectTransform rt) throw new InvalidOperationException($"'{go.name}' is not a UI object.");
+        var canvas = rt.GetComponentInParentCanvas() ?? throw new InvalidOperationException($"'{go.name}' is not under a canvas.");
+        var (m, _, _, _) = RenderPipeline.CanvasBase(canvas);
+        var local = rt.rect.center;
+        var toCanvas = Matrix3x2.Identity;
+        for (var t = (Transform)rt; t is not null && t != canvas.transform; t = t.parent) toCanvas *= t.localMatrix;
+        var px = Vector2.Transform(Vector2.Transform(local, toCanvas), m);
+        return new Vector2(px.X, platform.height - px.Y);
+    }
+
+    /// <summary>Presses and releases the pointer over an object's centre (two frames).</summary>
+    public void Tap(string path) => TapAt(ScreenPointOf(Get(path)));
+
+    public void TapAt(Vector2 screen)
+    {
+        PointerDown(screen);
+        PointerUp(screen);
+    }
+
+    public void PointerDown(Vector2 screen)
+    {
+        MovePointer(screen);
+        platform.SetButton(0, true);
+        Step();
+    }
+
+    public void PointerUp(Vector2 screen)
+    {
+        MovePointer(screen);
+        platform.SetButton(0, false);
+        Step();
+    }
+
+    public void MovePointer(Vector2 screen) => platform.SetPointer(new Vector2(screen.X, platform.height - screen.Y));
+
+    /// <summary>Presses at the first point, moves through the others one frame each, releases at the last.</summary>
+    public void Drag(IReadOnlyList<Vector2> screenPoints)
+    {
+        if (screenPoints.Count == 0) return;
+        PointerDown(screenPoints[0]);
+        for (int i = 1; i < screenPoints.Count; i++)
+        {
+            MovePointer(screenPoints[i]);
+            Step();
+        }
+        PointerUp(screenPoints[^1]);
+    }
+
+    public void PressBack()
+    {
+        platform.PressKey(KeyCode.Escape);
+        Step();
+    }
+
+    /// <summary>The text shown by the first text component at a path.</summary>
+    public string? TextOf(string path) => Find(path)?.GetComponentInChildren<ITextSource>()?.shownText;
+
+    public void Dispose() => Debug.onMessage -= OnMessage;
+}
