@@ -122,6 +122,8 @@ public sealed class RaylibGraphics : IGraphicsDevice
         }
 
         SetPixelProjection(w, h);
+        // Draw lists come in either winding; rlgl culls clockwise faces by default.
+        Rlgl.DisableBackfaceCulling();
         Rlgl.DisableScissorTest();
         if (clear is Color c) RL.ClearBackground(ToRaylib(c));
 
@@ -170,8 +172,11 @@ public sealed class RaylibGraphics : IGraphicsDevice
         {
             int n = Math.Min(CHUNK_VERTICES, end - start);
             Rlgl.CheckRenderBatchLimit(n);
+            // rlBegin resets the texture of a draw whose mode changes, and rlSetTexture leaves a new
+            // draw's mode as it was: setting the texture on both sides of Begin covers both cases.
             Rlgl.SetTexture(glTexture);
             Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(glTexture);
             for (int i = start; i < start + n; i++)
             {
                 ref readonly var v = ref vertices[i];

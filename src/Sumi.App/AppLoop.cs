@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using Sumi.Engine;
+using Sumi.Engine.Platform;
+using Sumi.Engine.Platform.Headless;
+
+namespace Sumi.App;
+
+/// <summary>Registers the scenes, loads the first one and runs frames until asked to stop.</summary>
+public sealed class AppLoop
+{
+    private const int TARGET_FRAME_RATE = 60;
+    // The first scene has been shown this long (real time) when the screenshot is taken.
+    private const double SCREENSHOT_AFTER_SECONDS = 0.5;
+
+    private readonly IPlatform m_Platform;
+    private readonly AppOptions m_Options;
+
+    public AppLoop(IPlatform platform, AppOptions options)
+    {
+        m_Platform = platform;
+        m_Options = options;
+    }
+
+    public int Run()
+    {
+        var runtime = new Runtime(m_Platform);
+        Application.targetFrameRate = TARGET_FRAME_RATE;
+        SceneRegistration.RegisterAll(runtime);
+        if (!SceneLoader.IsRegistered(m_Options.scene))
+        {
+            Console.Error.WriteLine($"Sumi: there is no scene named '{m_Options.scene}'");
+            return 2;
+        }
+        SceneLoader.LoadScene(m_Options.scene);
+
+        var clock = Stopwatch.StartNew();
+        double? shownAt = null;
+        bool screenshotDone = m_Options.screenshotPath is null;
+        double lastFrame = 0;
+        int exitCode = 0;
+
+        while (!runtime.QuitRequested)
+        {
+            if (m_Platform is HeadlessPlatform)
+            {
+                // Nothing paces a headless run, so keep it near the target rate on the real clock.
+                double wait = lastFrame + 1.0 / TARGET_FRAME_RATE - clock.Elapsed.TotalSeconds;
+                if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+                double now = clock.Elapsed.TotalSeconds;
+                runtime.Step((float)(now - lastFrame));
+                lastFrame = now;
+            }
+            else runtime.Frame();
+
+            double elapsed = clock.Elapsed.TotalSeconds;
+            shownAt ??= elapsed;
+            if (!screenshotDone && elapsed - shownAt.Value >= SCREENSHOT_AFTER_SECONDS)
+            {
+                screenshotDone = true;
+                if (!SaveScreenshot(m_Options.screenshotPath!)) exitCode = 1;
+            }
+            m_Platform.Present();
+            if (m_Options.quitAfterSeconds is double limit && elapsed >= limit) break;
+        }
+        // A run told to take a screenshot but stopped before it did has failed at its one job.
+        if (!screenshotDone)
+        {
+            Console.Error.WriteLine("Sumi: the program stopped before the screenshot could be taken");
+            exitCode = 1;
+        }
+        runtime.Shutdown();
+        return exitCode;
+    }
+
+    private bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var rgba = m_Platform.graphics.ReadScreen(out int w, out int h);
+            var png = ImageCodec.EncodePng(w, h, rgba);
+            string full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Written beside and renamed, so a reader never sees half a picture.
+            string tmp = full + ".tmp";
+            File.WriteAllBytes(tmp, png);
+            File.Move(tmp, full, true);
+            Console.WriteLine($"Sumi: screenshot saved to {full} ({w}x{h})");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Sumi: the screenshot could not be saved to '{path}': {e.Message}");
+            return false;
+        }
+    }
+}

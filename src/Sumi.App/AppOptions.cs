@@ -1,0 +1,95 @@
+using System.Globalization;
+
+namespace Sumi.App;
+
+/// <summary>The parsed command line.</summary>
+public sealed class AppOptions
+{
+    public const string BACKEND_EMBEDDED = "embedded";
+    public const string BACKEND_OFFLINE = "offline";
+    private const int MAX_ARGUMENT_LENGTH = 4096;
+
+    public const string USAGE =
+        "usage: Sumi [--scene NAME] [--screenshot PATH] [--quit-after SECONDS] [--data-dir DIR]\n" +
+        "            [--headless] [--backend embedded|offline|URL]";
+
+    public string scene { get; private set; } = "Main";
+    public string? screenshotPath { get; private set; }
+    public double? quitAfterSeconds { get; private set; }
+    public string? dataDir { get; private set; }
+    public bool headless { get; private set; }
+    public string backend { get; private set; } = BACKEND_EMBEDDED;
+    public bool helpRequested { get; private set; }
+
+    /// <summary>Parses the arguments; on failure <paramref name="error"/> says what was wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
+    {
+        options = new AppOptions();
+        error = "";
+        for (int i = 0; i < args.Count; i++)
+        {
+            string flag = args[i];
+            if (flag.Length > MAX_ARGUMENT_LENGTH) { error = "an argument is too long"; return false; }
+            switch (flag)
+            {
+                case "--help" or "-h":
+                    options.helpRequested = true;
+                    continue;
+                case "--headless":
+                    options.headless = true;
+                    continue;
+            }
+
+            if (flag is not ("--scene" or "--screenshot" or "--quit-after" or "--data-dir" or "--backend"))
+            {
+                error = $"unknown option '{flag}'";
+                return false;
+            }
+            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                error = $"{flag} needs a value";
+                return false;
+            }
+            string value = args[++i];
+            if (value.Length == 0 || value.Length > MAX_ARGUMENT_LENGTH)
+            {
+                error = $"{flag} needs a value";
+                return false;
+            }
+            switch (flag)
+            {
+                case "--scene":
+                    options.scene = value;
+                    break;
+                case "--screenshot":
+                    options.screenshotPath = value;
+                    break;
+                case "--data-dir":
+                    options.dataDir = value;
+                    break;
+                case "--quit-after":
+                    if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) ||
+                        !double.IsFinite(s) || s < 0)
+                    {
+                        error = $"--quit-after needs a number of seconds, not '{value}'";
+                        return false;
+                    }
+                    options.quitAfterSeconds = s;
+                    break;
+                case "--backend":
+                    if (!IsBackend(value))
+                    {
+                        error = $"--backend must be embedded, offline or an http(s) address, not '{value}'";
+                        return false;
+                    }
+                    options.backend = value;
+                    break;
+            }
+        }
+        return true;
+    }
+
+    private static bool IsBackend(string value) =>
+        value is BACKEND_EMBEDDED or BACKEND_OFFLINE ||
+        (Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps));
+}
