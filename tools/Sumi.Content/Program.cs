@@ -5,6 +5,8 @@ namespace Sumi.Content;
 
 public static class Program
 {
+    const int MAX_PRINTED = 500;
+
     public static int Main(string[] args)
     {
         var command = args.Length > 0 ? args[0] : "";
@@ -19,7 +21,7 @@ public static class Program
             case "validate":
             {
                 var failures = ContentValidator.Validate(assets).Concat(ArtBuild.Validate(assets)).ToList();
-                foreach (var f in failures)
+                foreach (var f in failures.Take(MAX_PRINTED))
                     Console.WriteLine("FAIL " + f);
                 Console.WriteLine(failures.Count == 0 ? "validate: all checks pass" : $"validate: {failures.Count} failure(s)");
                 return failures.Count == 0 ? 0 : 1;

@@ -13,6 +13,8 @@ public static class UnitSplitter
         if (n < MIN_UNIT)
             throw new ArgumentException($"a level needs at least {MIN_UNIT} kanji", nameof(n));
         var count = (n + MAX_UNIT - 1) / MAX_UNIT;
+        if (n / count < MIN_UNIT)
+            throw new ArgumentException($"{n} kanji cannot be cut into units of {MIN_UNIT} to {MAX_UNIT}", nameof(n));
         var sizes = new List<int>();
         for (var i = 0; i < count; i++)
             sizes.Add(n / count + (i < n % count ? 1 : 0));

@@ -10,7 +10,6 @@ public static class ContentValidator
 {
     public const long MAX_FILE_BYTES = 5L * 1024 * 1024;
     public const int MIN_KOTOWAZAS = 40;
-    const int MAX_REPORTED = 200;
     static readonly string[] MODES = ["WRITING", "MEANING", "MATCHING"];
 
     /// <summary>Kanji with one reading and at most one dictionary word in all of JMdict: one word is all there is.</summary>
@@ -57,7 +56,7 @@ public static class ContentValidator
             f.Add("cannot read the content: " + e.Message);
         }
         CheckFileSizes(assets, f);
-        return f.Count > MAX_REPORTED ? [.. f.Take(MAX_REPORTED), $"... and {f.Count - MAX_REPORTED} more"] : f;
+        return f;
     }
 
     static void CheckTables(List<KanjiRecord> kanji, List<ExampleRecord> examples, List<string> f)
@@ -187,7 +186,9 @@ public static class ContentValidator
     /// <summary>Every example word must reach four answers: through its kanji's readings and the rules, or through the pool.</summary>
     static void CheckMatching(List<KanjiRecord> kanji, List<ExampleRecord> examples, List<KanjiRuleRecord> rules, CharacterSets plain, List<string> f)
     {
-        var candidates = kanji.ToDictionary(k => k.kanji, k => (IReadOnlyList<string>)ReadingMatcher.Candidates(k.onyomi_hira, k.kunyomi), StringComparer.Ordinal);
+        var candidates = new Dictionary<string, IReadOnlyList<string>>(StringComparer.Ordinal);
+        foreach (var k in kanji)
+            candidates.TryAdd(k.kanji, ReadingMatcher.Candidates(k.onyomi_hira, k.kunyomi));
         var matcher = new ReadingMatcher(candidates, plain.Contains);
         var groups = new Dictionary<int, List<string>>();
         var groupTexts = new Dictionary<int, HashSet<string>>();
