@@ -76,7 +76,7 @@ public sealed class SumiServerHost : IAsyncDisposable
         builder.WebHost.UseUrls(options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
-            kestrel.Limits.MaxRequestBodySize = Bounds.MAX_BODY_BYTES;
+            kestrel.Limits.MaxRequestBodySize = Bounds.MAX_DRAINED_BODY_BYTES;
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
             kestrel.AddServerHeader = false;
         });

@@ -4,6 +4,8 @@ namespace Sumi.Server.Http;
 internal static class Bounds
 {
     public const int MAX_BODY_BYTES = 64 * 1024;
+    /// <summary>Kestrel's hard limit: bodies between the two are read and refused with a 413.</summary>
+    public const int MAX_DRAINED_BODY_BYTES = 1024 * 1024;
     public const int MAX_JSON_DEPTH = 16;
     public const int MAX_ATTRIBUTES = 32;
     public const int MAX_TEXT = 256;

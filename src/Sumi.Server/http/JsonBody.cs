@@ -13,7 +13,7 @@ internal static class JsonBody
         var request = context.Request;
         if (request.ContentLength > Bounds.MAX_BODY_BYTES)
         {
-            throw new ApiException(413, "TOO_LARGE", "The request body is too large.");
+            await RefuseTooLargeAsync(request);
         }
         var buffer = ArrayPool<byte>.Shared.Rent(4096);
         int length = 0;
@@ -25,7 +25,7 @@ internal static class JsonBody
                 {
                     if (buffer.Length >= Bounds.MAX_BODY_BYTES + 1)
                     {
-                        throw new ApiException(413, "TOO_LARGE", "The request body is too large.");
+                        await RefuseTooLargeAsync(request);
                     }
                     var bigger = ArrayPool<byte>.Shared.Rent(Math.Min(buffer.Length * 2, Bounds.MAX_BODY_BYTES + 1));
                     buffer.AsSpan(0, length).CopyTo(bigger);
@@ -40,7 +40,7 @@ internal static class JsonBody
                 length += read;
                 if (length > Bounds.MAX_BODY_BYTES)
                 {
-                    throw new ApiException(413, "TOO_LARGE", "The request body is too large.");
+                    await RefuseTooLargeAsync(request);
                 }
             }
             try
@@ -61,6 +61,28 @@ internal static class JsonBody
         {
             ArrayPool<byte>.Shared.Return(buffer);
         }
+    }
+
+    /// <summary>Reads and drops the rest of a moderately oversized body first, so the client
+    /// gets its 413 instead of a reset connection; Kestrel's own limit ends anything bigger.</summary>
+    private static async Task RefuseTooLargeAsync(HttpRequest request)
+    {
+        var scratch = ArrayPool<byte>.Shared.Rent(16 * 1024);
+        try
+        {
+            while (await request.Body.ReadAsync(scratch) > 0)
+            {
+            }
+        }
+        catch (BadHttpRequestException)
+        {
+            // Past Kestrel's drain limit: the connection closes.
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(scratch);
+        }
+        throw new ApiException(413, "TOO_LARGE", "The request body is too large.");
     }
 
     public static string? OptionalText(JsonElement body, string name, int maxLength)

@@ -1,0 +1,70 @@
+using System.Net;
+using System.Text.Json.Nodes;
+
+namespace Sumi.Server.Tests;
+
+public sealed class ContentTests(ContentPool pool) : IClassFixture<ContentPool>
+{
+    public static TheoryData<string> Backends_ => Backends.All();
+
+    [Theory, MemberData(nameof(Backends_))]
+    public async Task VersionFileAndHealthNeedNoLogin(string backend)
+    {
+        var client = (await pool.ServerAsync(backend)).Client;
+        Assert.Equal(HttpStatusCode.OK, (await client.GetAsync("/v1/health")).Status);
+        var version = (await client.GetAsync("/version.json")).Body!;
+        Assert.Equal(9, version["version_code"]!.GetValue<int>());
+        Assert.Equal("1.0.9", version["version_name"]!.GetValue<string>());
+        Assert.True(version["force_update"]!.GetValue<bool>());
+        Assert.Equal("Sửa lỗi", version["vietnamese"]!.GetValue<string>());
+        Assert.Equal("Fixes", version["english"]!.GetValue<string>());
+    }
+
+    [Theory, MemberData(nameof(Backends_))]
+    public async Task MetaCollectionsComeFromSettings(string backend)
+    {
+        var client = (await pool.ServerAsync(backend)).Client;
+        var player = await client.NewPlayerAsync();
+        var reply = await client.EventAsync(player.Token, "GET_META_COLLECTION", new JsonObject { ["META_COLLECTION"] = "valentine_trigger" });
+        Assert.Equal("""{"data":[{"valentine_mode":true}]}""", reply.Body!["scriptData"]!.ToJsonString());
+        var unknown = await client.EventAsync(player.Token, "GET_META_COLLECTION", new JsonObject { ["META_COLLECTION"] = "secrets" });
+        Assert.Equal(HttpStatusCode.NotFound, unknown.Status);
+    }
+
+    [Theory, MemberData(nameof(Backends_))]
+    public async Task DownloadablesAnswerAUrlThatServesTheirContent(string backend)
+    {
+        var client = (await pool.ServerAsync(backend)).Client;
+        var player = await client.NewPlayerAsync();
+        var local = await client.GetAsync("/v1/downloadables/kanji_pack", player.Token);
+        var url = local.Body!["url"]!.GetValue<string>();
+        Assert.Equal([1, 2, 3, 4, 5], await client.BytesAsync(url));
+        var remote = await client.GetAsync("/v1/downloadables/remote_pack", player.Token);
+        Assert.Equal("https://cdn.example.invalid/pack.bin", remote.Body!["url"]!.GetValue<string>());
+        Assert.Equal(HttpStatusCode.NotFound, (await client.GetAsync("/v1/downloadables/nothing", player.Token)).Status);
+    }
+
+    [Theory, MemberData(nameof(Backends_))]
+    public async Task SocialNetworkKnowsItsUsersFriendsAndPictures(string backend)
+    {
+        var client = (await pool.ServerAsync(backend)).Client;
+        var (me, access) = await client.SocialLoginAsync("Lan");
+        var (friend, _) = await client.SocialLoginAsync("Minh");
+        await client.BefriendAsync(access, friend);
+        await client.BefriendAsync(access, friend);
+
+        var profile = (await client.GetAsync("/social/v1/me", access)).Body!;
+        Assert.Equal(me, profile["userId"]!.GetValue<string>());
+        Assert.Equal("Lan", profile["userName"]!.GetValue<string>());
+        Assert.Equal(friend, Assert.Single(profile["friends"]!.AsArray())!["userId"]!.GetValue<string>());
+        Assert.Equal(HttpStatusCode.Unauthorized, (await client.GetAsync("/social/v1/me", "wrong")).Status);
+
+        var picture = await client.BytesAsync($"/social/v1/{me}/picture?height=50");
+        Assert.Equal((50, 50), JpegProbe.Size(picture));
+        Assert.Equal(picture, await client.BytesAsync($"/social/v1/{me}/picture?height=50"));
+        Assert.Equal((148, 148), JpegProbe.Size(await client.BytesAsync($"/social/v1/{me}/picture?height=148")));
+        Assert.NotEqual(picture, await client.BytesAsync($"/social/v1/{friend}/picture?height=50"));
+        Assert.Equal(HttpStatusCode.BadRequest, (await client.GetAsync($"/social/v1/{me}/picture?height=5000")).Status);
+        Assert.Equal(HttpStatusCode.NotFound, (await client.GetAsync("/social/v1/999/picture?height=50")).Status);
+    }
+}
