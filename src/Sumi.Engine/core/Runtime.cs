@@ -133,6 +133,8 @@ public sealed class Runtime
 
         RunHooks(FramePhase.EarlyUpdate);
 
+        // Start comes before a component's first FixedUpdate as well as its first Update.
+        Lifecycle.RunStarts();
         if (ts.timeScale > 0f)
         {
             ts.fixedAccumulator += ts.deltaTime;
