@@ -57,6 +57,10 @@ public static class Attribution
         - Debian packages used: {debs}.
         - Japanese simplified forms mapped to traditional forms with the table of the npm package
           `@lazy-cjk/jp-table-convert` 1.0.52 (ISC licence, bluelovers).
+        - A short hand-kept list (`tools/Sumi.Content/Vietnamese/ManualReadings.cs`) fills the gaps of these
+          tables: 14 shinjitai linked to their traditional forms, and readings for 18 characters no table
+          reads (name kanji, and Japanese-made kanji such as 込 or 峠, which have no Sino-Vietnamese reading:
+          for those the Vietnamese word for the meaning).
 
         ## Written by hand for the game
 
