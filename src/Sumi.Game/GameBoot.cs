@@ -1,0 +1,36 @@
+using System.Reflection;
+using Sumi.Game.Layouts;
+
+namespace Sumi.Game;
+
+/// <summary>Registers every scene and prefab of the game with the engine.</summary>
+public static class GameBoot
+{
+    private static bool s_Registered;
+
+    /// <summary>Calls <c>Register()</c> on every class marked <see cref="LayoutAttribute"/>, once per process.</summary>
+    public static void RegisterAll()
+    {
+        if (s_Registered) return;
+        s_Registered = true;
+        RegisterAgain();
+    }
+
+    /// <summary>Registers again (a new engine world in tests forgets nothing, but prefabs may be rebuilt).</summary>
+    public static void RegisterAgain()
+    {
+        var types = typeof(GameBoot).Assembly.GetTypes()
+            .Where(t => t.GetCustomAttribute<LayoutAttribute>() is not null)
+            .OrderBy(t => t.FullName, StringComparer.Ordinal);
+        foreach (var t in types)
+        {
+            var m = t.GetMethod("Register", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static, Type.EmptyTypes);
+            if (m is null)
+            {
+                Debug.LogWarning($"Layout {t.Name} has no static Register().");
+                continue;
+            }
+            m.Invoke(null, null);
+        }
+    }
+}
