@@ -4,7 +4,8 @@ namespace Sumi.Engine;
 internal sealed class SceneRegistry
 {
     private readonly Runtime m_Runtime;
-    private readonly Dictionary<string, Action> m_Builders = new();
+    // Builders outlive worlds, like packed scenes outlive a run: tests make new worlds and keep them.
+    private static readonly Dictionary<string, Action> s_Builders = new();
     private readonly List<Scene> m_Loaded = new();
     private readonly List<(string name, LoadSceneMode mode, AsyncOperation op, bool unload)> m_Pending = new();
     private Scene? m_Building;
@@ -26,8 +27,8 @@ internal sealed class SceneRegistry
         m_Loaded.Add(ActiveScene);
     }
 
-    public void Register(string name, Action builder) => m_Builders[name] = builder;
-    public bool IsRegistered(string name) => m_Builders.ContainsKey(name);
+    public void Register(string name, Action builder) { lock (s_Builders) s_Builders[name] = builder; }
+    public bool IsRegistered(string name) => s_Builders.ContainsKey(name);
 
     public int LoadedCount => m_Loaded.Count;
     public Scene LoadedAt(int i) => m_Loaded[i];
@@ -152,7 +153,7 @@ internal sealed class SceneRegistry
 
     private void Load(string name, LoadSceneMode mode)
     {
-        if (!m_Builders.TryGetValue(name, out var builder))
+        if (!s_Builders.TryGetValue(name, out var builder))
         {
             Debug.LogError($"Scene '{name}' couldn't be loaded because it has not been registered.");
             return;
