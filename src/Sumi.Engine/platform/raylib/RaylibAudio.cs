@@ -50,7 +50,10 @@ public sealed class RaylibAudio : IAudioDevice
     {
         try
         {
-            RL.InitAudioDevice();
+            // Our own warning below says it once; Raylib's and ALSA's would say it many times.
+            RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
+            using (new QuietStderr()) RL.InitAudioDevice();
+            RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
             available = RL.IsAudioDeviceReady();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

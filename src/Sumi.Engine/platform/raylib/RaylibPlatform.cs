@@ -25,6 +25,7 @@ public sealed class RaylibPlatform : IPlatform
 
     public RaylibPlatform(int width = 0, int height = 0)
     {
+        if (DisplayProbe.Problem() is string problem) throw new PlatformUnavailableException(problem);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
         try
