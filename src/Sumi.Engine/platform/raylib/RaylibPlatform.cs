@@ -44,6 +44,10 @@ public sealed class RaylibPlatform : IPlatform
         // Escape is the game's back key, never a way out.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(60);
+        // One shown frame lets the window system report the new size before anyone reads it.
+        RL.BeginDrawing();
+        RL.ClearBackground(new Raylib_cs.Color(255, 248, 236, 255));
+        RL.EndDrawing();
 
         m_Graphics = new RaylibGraphics();
         m_Audio = new RaylibAudio();
