@@ -121,6 +121,29 @@ public sealed class LeaderboardTests(ServerPool pool) : IClassFixture<ServerPool
     ]);
 
     [Theory, MemberData(nameof(Backends_))]
+    public async Task RanksStayExactAcrossWideScoreRangesAndRaises(string backend)
+    {
+        var client = (await pool.ServerAsync(backend)).Client;
+        int[] scores = [5, 1023, 1024, 2000, 1_048_575, 1_048_576, 3_000_000, 999_999_999, 2000];
+        var players = await PlayersWithScoresAsync(client, "SCORE_MEANING", scores);
+        // A raise moves a player across both kinds of range.
+        await client.EventAsync(players[0].Player.Token, "SUBMIT_SCORE", new JsonObject { ["SCORE_MEANING"] = 2_500_000 });
+        scores[0] = 2_500_000;
+
+        var expected = scores.Select((s, i) => (Score: s, Id: players[i].Player.Id)).OrderByDescending(e => e.Score).ThenBy(e => e.Id, StringComparer.Ordinal).ToList();
+        var top = (await client.GetAsync("/v1/leaderboards/LEADERBOARD_MEANING?count=100", players[1].Player.Token)).Body!["data"]!.AsArray();
+        Assert.Equal(expected.Select(e => e.Id), top.Select(e => e!["userId"]!.GetValue<string>()));
+        foreach (var (player, _, _) in players)
+        {
+            var rank = (await client.PostAsync("/v1/leaderboards/entries", new JsonObject { ["leaderboards"] = new JsonArray("LEADERBOARD_MEANING") }, player.Token)).Body!;
+            Assert.Equal(expected.FindIndex(e => e.Id == player.Id) + 1, rank["LEADERBOARD_MEANING"]!["rank"]!.GetValue<long>());
+            var around = (await client.GetAsync("/v1/leaderboards/LEADERBOARD_MEANING/around-me?count=1", player.Token)).Body!["data"]!.AsArray();
+            var mine = around.Single(e => e!["userId"]!.GetValue<string>() == player.Id)!;
+            Assert.Equal(rank["LEADERBOARD_MEANING"]!["rank"]!.GetValue<long>(), mine["rank"]!.GetValue<long>());
+        }
+    }
+
+    [Theory, MemberData(nameof(Backends_))]
     public async Task LevelBoardsFollowTheirScoreKeys(string backend)
     {
         var client = (await pool.ServerAsync(backend)).Client;

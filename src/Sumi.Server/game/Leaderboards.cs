@@ -13,10 +13,35 @@ internal static class Leaderboards
     /// <summary>Keeps the higher of the stored and the submitted value; true when it rose.</summary>
     public static async Task<bool> SubmitAsync(DbTx tx, string board, string playerId, long score)
     {
-        int changed = await tx.ExecAsync(
-            "INSERT INTO scores (board, player_id, score) VALUES (@b, @p, @s) ON CONFLICT (board, player_id) DO UPDATE SET score = excluded.score WHERE excluded.score > scores.score",
+        if (tx.IsPostgres)
+        {
+            // Concurrent submits of one player must not both count the same entry.
+            await tx.ExecAsync("SELECT pg_advisory_xact_lock(hashtext(@p))", ("p", playerId));
+        }
+        var old = await tx.LongAsync("SELECT score FROM scores WHERE board = @b AND player_id = @p", ("b", board), ("p", playerId));
+        if (old >= score)
+        {
+            return false;
+        }
+        await tx.ExecAsync(
+            "INSERT INTO scores (board, player_id, score) VALUES (@b, @p, @s) ON CONFLICT (board, player_id) DO UPDATE SET score = excluded.score",
             ("b", board), ("p", playerId), ("s", score));
-        return changed > 0;
+        if (old != null)
+        {
+            await CountAsync(tx, board, old.Value, -1);
+        }
+        await CountAsync(tx, board, score, 1);
+        return true;
+    }
+
+    private const int FINE_BITS = 10;
+    private const int COARSE_BITS = 20;
+
+    private static async Task CountAsync(DbTx tx, string board, long score, long delta)
+    {
+        const string SQL = "INSERT INTO score_buckets (board, level, bucket, count) VALUES (@b, @l, @k, @d) ON CONFLICT (board, level, bucket) DO UPDATE SET count = score_buckets.count + excluded.count";
+        await tx.ExecAsync(SQL, ("b", board), ("l", 1L), ("k", score >> FINE_BITS), ("d", delta));
+        await tx.ExecAsync(SQL, ("b", board), ("l", 2L), ("k", score >> COARSE_BITS), ("d", delta));
     }
 
     public static async Task<List<LeaderboardEntry>> TopAsync(DbTx tx, string board, int count, string playerId, bool social)
@@ -55,7 +80,7 @@ internal static class Leaderboards
                 $"SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b ORDER BY s.score ASC, s.player_id DESC LIMIT @n",
                 ReadRow, ("b", board), ("n", (long)count));
             bottom.Reverse();
-            long total = await tx.LongAsync("SELECT COUNT(*) FROM scores WHERE board = @b", ("b", board)) ?? 0;
+            long total = await tx.LongAsync("SELECT SUM(count) FROM score_buckets WHERE board = @b AND level = 2", ("b", board)) ?? 0;
             return Ranked(bottom, total - bottom.Count + 1);
         }
         long rank = await RankOfScoreAsync(tx, board, playerId, mine.Value);
@@ -101,7 +126,12 @@ internal static class Leaderboards
 
     private static async Task<long> RankOfScoreAsync(DbTx tx, string board, string playerId, long score)
     {
-        long higher = await tx.LongAsync("SELECT COUNT(*) FROM scores WHERE board = @b AND score > @s", ("b", board), ("s", score)) ?? 0;
+        long fine = score >> FINE_BITS, coarse = score >> COARSE_BITS;
+        long higher = await tx.LongAsync("SELECT SUM(count) FROM score_buckets WHERE board = @b AND level = 2 AND bucket > @k", ("b", board), ("k", coarse)) ?? 0;
+        higher += await tx.LongAsync("SELECT SUM(count) FROM score_buckets WHERE board = @b AND level = 1 AND bucket > @k AND bucket < @end",
+            ("b", board), ("k", fine), ("end", (coarse + 1) << (COARSE_BITS - FINE_BITS))) ?? 0;
+        higher += await tx.LongAsync("SELECT COUNT(*) FROM scores WHERE board = @b AND score > @s AND score < @end",
+            ("b", board), ("s", score), ("end", (fine + 1) << FINE_BITS)) ?? 0;
         long sameBefore = await tx.LongAsync("SELECT COUNT(*) FROM scores WHERE board = @b AND score = @s AND player_id < @p", ("b", board), ("s", score), ("p", playerId)) ?? 0;
         return higher + sameBefore + 1;
     }

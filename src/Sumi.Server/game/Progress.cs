@@ -17,6 +17,16 @@ internal static class Progress
     /// <summary>Writes one leaf; returns true when the stored value changed.</summary>
     public static async Task<bool> WriteAsync(DbTx tx, string playerId, string path, long value, WriteMode mode)
     {
+        // The usual case first: the leaf exists, so the document's shape cannot change.
+        string rises = mode == WriteMode.KeepHighest ? "value < @v" : "value <> @v";
+        if (await tx.ExecAsync($"UPDATE progress SET value = @v WHERE player_id = @p AND path = @path AND {rises}", ("v", value), ("p", playerId), ("path", path)) > 0)
+        {
+            return true;
+        }
+        if (await ReadLeafAsync(tx, playerId, path) != null)
+        {
+            return false;
+        }
         var segments = path.Split('.');
         var args = new List<(string, object?)> { ("p", playerId), ("lo", path + "."), ("hi", path + "/") };
         var names = new List<string>();

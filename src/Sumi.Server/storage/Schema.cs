@@ -12,6 +12,9 @@ internal static class Schema
         yield return $"CREATE TABLE IF NOT EXISTS progress (player_id TEXT NOT NULL, path {pathType} NOT NULL, value BIGINT NOT NULL, PRIMARY KEY (player_id, path))";
         yield return "CREATE TABLE IF NOT EXISTS scores (board TEXT NOT NULL, player_id TEXT NOT NULL, score BIGINT NOT NULL, PRIMARY KEY (board, player_id))";
         yield return "CREATE INDEX IF NOT EXISTS scores_rank ON scores (board, score DESC, player_id)";
+        // Entry counts per score range (level 1: 2^10 wide, level 2: 2^20 wide), so a rank sums at
+        // most a few thousand counts instead of walking every better entry.
+        yield return "CREATE TABLE IF NOT EXISTS score_buckets (board TEXT NOT NULL, level INTEGER NOT NULL, bucket BIGINT NOT NULL, count BIGINT NOT NULL, PRIMARY KEY (board, level, bucket))";
         yield return "CREATE TABLE IF NOT EXISTS social_users (id TEXT PRIMARY KEY, display_name TEXT NOT NULL, token_hash TEXT NOT NULL UNIQUE, created_ms BIGINT NOT NULL)";
         yield return "CREATE TABLE IF NOT EXISTS social_friends (user_id TEXT NOT NULL, friend_id TEXT NOT NULL, PRIMARY KEY (user_id, friend_id))";
         yield return "CREATE TABLE IF NOT EXISTS achievements (player_id TEXT NOT NULL, short_code TEXT NOT NULL, earned_ms BIGINT NOT NULL, PRIMARY KEY (player_id, short_code))";

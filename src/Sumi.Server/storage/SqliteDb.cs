@@ -93,6 +93,9 @@ internal sealed class SqliteDb : Db
         var connection = new SqliteConnection(m_ConnectionString);
         connection.Open();
         Pragma(connection, "PRAGMA busy_timeout=5000");
+        // Leaderboard ranks walk large index ranges: map the file and keep a bigger page cache.
+        Pragma(connection, "PRAGMA mmap_size=268435456");
+        Pragma(connection, "PRAGMA cache_size=-16384");
         return connection;
     }
 
