@@ -27,7 +27,9 @@ public sealed class RaylibPlatform : IPlatform
     {
         if (DisplayProbe.Problem() is string problem) throw new PlatformUnavailableException(problem);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+        // No high-DPI flag: Raylib's handling of it differs between systems and could not be checked
+        // here; drawing and the pointer already work in framebuffer pixels should it be turned on.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         try
         {
             RL.InitWindow(Math.Max(width, 320), Math.Max(height, 568), "Sumi");
@@ -60,7 +62,6 @@ public sealed class RaylibPlatform : IPlatform
         if (mh <= 0 || mw <= 0) return;
         int h = (int)(mh * MONITOR_HEIGHT_SHARE);
         int w = h * REFERENCE_WIDTH / REFERENCE_HEIGHT;
-        // The DPI scale is applied by the window system on top of these screen units.
         RL.SetWindowSize(w, h);
         var origin = RL.GetMonitorPosition(monitor);
         RL.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
