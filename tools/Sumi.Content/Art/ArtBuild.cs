@@ -10,8 +10,12 @@ public static class ArtBuild
         var atlases = Path.Combine(assetsRoot, "Atlases");
         AtlasPacker.Write(atlases, UiAtlas.NAME,
             UiAtlas.Build(i => MonsterBuild.Portrait(skeletons, MonsterCatalog.BossId(i), 192, MonsterAnimations.IDLE, 0, true)));
+        foreach (var (name, bmp) in Backgrounds.All())
+            using (bmp) PngFile.Save(bmp, Path.Combine(assetsRoot, "Sprites", Backgrounds.GROUP, name + ".png"));
+        Sound.SoundBuild.Run(assetsRoot);
+        Attribution.Write(assetsRoot);
     }
 
     /// <summary>Returns the failures found; empty when every generated asset is in place.</summary>
-    public static IReadOnlyList<string> Validate(string assetsRoot) => [];
+    public static IReadOnlyList<string> Validate(string assetsRoot) => AssetValidator.Validate(assetsRoot);
 }

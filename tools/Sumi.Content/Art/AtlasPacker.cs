@@ -67,8 +67,8 @@ internal static class AtlasPacker
             x += w + PADDING;
             shelf = Math.Max(shelf, h);
         }
-        var height = 32;
-        while (height < y + shelf + PADDING) height *= 2;
+        // Pages are powers of two wide and a multiple of 16 high; the engine does not need square pages.
+        var height = (y + shelf + PADDING + 15) / 16 * 16;
         return (height, places);
     }
 

@@ -80,7 +80,7 @@ internal static class UiAtlas
         list.Add(new("CrackedGlass", UiEffects.CrackedGlass()));
         list.Add(new("ShieldOverlay", UiEffects.ShieldOverlay()));
         list.Add(new("Sparkle", UiEffects.Sparkle()));
-        list.Add(new("FingerHint", UiEffects.FingerHint(), 0.25f, 0.93f));
+        list.Add(new("FingerHint", UiEffects.FingerHint(), 0.3f, 0.93f));
         list.Add(new("Tick", UiIcons.Tick()));
         list.Add(new("MonsterOpponent0", opponentPortrait(0)));
         list.Add(new("MonsterOpponent1", opponentPortrait(1)));

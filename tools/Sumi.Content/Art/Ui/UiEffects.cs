@@ -138,11 +138,12 @@ internal static class UiEffects
         c.DrawPath(star, p);
     });
 
-    public static SKBitmap FingerHint() => Draw.Render(120, 150, c =>
+    public static SKBitmap FingerHint() => Draw.Render(140, 168, c =>
     {
         // A pointing hand, tip at the upper left; the pivot sits on the fingertip.
         c.Save();
-        c.RotateDegrees(-20, 40, 20);
+        c.Translate(18, 10);
+        c.RotateDegrees(-16, 62, 80);
         var skin = SKColor.Parse("#FFE0C2");
         using var palm = Draw.RoundRect(30, 62, 64, 70, 26);
         using var finger = Draw.RoundRect(30, 10, 22, 76, 11);
