@@ -1,0 +1,10 @@
+namespace Sumi.Engine;
+
+/// <summary>How a looping tween starts its next round.</summary>
+public enum LoopType
+{
+    /// <summary>Jump back to the start value.</summary>
+    Restart,
+    /// <summary>Play backwards, then forwards again.</summary>
+    Yoyo,
+}
