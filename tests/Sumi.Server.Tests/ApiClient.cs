@@ -5,17 +5,6 @@ using System.Text.Json.Nodes;
 
 namespace Sumi.Server.Tests;
 
-public sealed record Reply(HttpStatusCode Status, JsonNode? Body)
-{
-    public JsonNode? Data => Body?["scriptData"]?["data"];
-
-    public string? ErrorCode => Body?["error"]?["code"]?.GetValue<string>();
-
-    public bool Ok => (int)Status < 300;
-}
-
-public sealed record Player(string Id, string Token, string DeviceId);
-
 /// <summary>Speaks the wire protocol the way the game's client does.</summary>
 public sealed class ApiClient : IDisposable
 {
