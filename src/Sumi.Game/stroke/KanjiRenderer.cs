@@ -1,0 +1,300 @@
+namespace Sumi.Game.Stroke;
+
+/// <summary>
+/// Draws one kanji as a line strip per stroke, in a drawing space of its own: the whole kanji,
+/// the stroke-order animation with a brush following the tip, or a tracing layout with one node
+/// per stroke point for the finger's volume to walk.
+/// </summary>
+public sealed class KanjiRenderer : Behaviour
+{
+    public enum State
+    {
+        CLEAR = 0,
+        SHOW = 1,
+        NODE = 2,
+        PLAY = 3,
+    }
+
+    internal string m_Kanji = "";
+    internal GameObject? m_LinePrefab;
+    internal GameObject? m_NodePrefab;
+    internal float m_LineDrawSpeed = 100f;
+    internal float m_NextLineDelay = 0.3f;
+    internal float m_LoopDelay = 0.5f;
+    internal float m_BehindTextAlpha = 0.2f;
+    internal bool m_BehindText = true;
+    internal bool m_Loop = true;
+    internal int m_SortingOrder = 1;
+    internal Transform? m_PaintBrush;
+
+    internal List<List<Vector3>> m_PositionBuffer = new();
+    internal List<LineRenderer> m_FrontLines = new();
+    internal List<LineRenderer> m_BackLines = new();
+    internal Dictionary<int, List<KanjiNode>> m_NodeList = new();
+    internal State m_State = State.CLEAR;
+    internal int m_CurrentLine;
+    internal int m_CurrentPos = -1;
+    internal float m_Distance;
+    internal float m_Counter;
+    internal Vector3 m_Point1;
+    internal Vector3 m_Point2;
+    internal bool m_WaitingNextLine;
+    private string? m_ReadKanji;
+
+    public string? kanji => m_ReadKanji;
+    public int strokeCount => m_PositionBuffer.Count;
+    public int currentLine => m_CurrentLine;
+    public State state => m_State;
+
+    public static string GetEscapeSequence(char c) => StrokeData.GetEscapeSequence(c);
+
+    protected override void Awake()
+    {
+        Application.targetFrameRate = 60;
+        if (!string.IsNullOrEmpty(m_Kanji))
+        {
+            Read(m_Kanji);
+            Clear();
+            Show(1f);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (m_State == State.PLAY) UpdatePlay();
+    }
+
+    public void SetKanji() => SetKanji(m_Kanji);
+
+    public void SetKanji(string kanji)
+    {
+        Read(kanji);
+        Clear();
+    }
+
+    /// <summary>Loads the strokes of a kanji; a missing or broken resource leaves no strokes and one warning.</summary>
+    public void Read(string kanji)
+    {
+        m_PositionBuffer.Clear();
+        var strokes = StrokeData.Load(kanji, out var error);
+        if (strokes is null) Debug.LogWarning($"Kanji '{kanji}' has no usable stroke data ({error}); it is not drawn.");
+        else m_PositionBuffer.AddRange(strokes);
+        m_ReadKanji = kanji;
+    }
+
+    public void Show(float alpha = 1f)
+    {
+        Clear();
+        CreateBack(alpha);
+        m_State = State.SHOW;
+        m_CurrentLine = strokeCount;
+        ShowPaintBrush(false);
+    }
+
+    public void ShowNode(float alpha = 1f)
+    {
+        Clear();
+        CreateBack(alpha);
+        CreateFront(1f, false);
+        HideFront();
+        m_CurrentLine = 0;
+        if (strokeCount > 0) ShowNode(0, 0, true);
+        m_State = State.NODE;
+        ShowPaintBrush(false);
+    }
+
+    public void ShowNode(int line, int index, bool show)
+    {
+        var marker = m_NodeList[line][index].marker;
+        if (marker is not null) marker.enabled = show;
+    }
+
+    /// <summary>Reveals the current stroke in full colour and moves on to the next; false on the last stroke.</summary>
+    public bool NextNode()
+    {
+        ShowNode(m_CurrentLine, 0, false);
+        m_FrontLines[m_CurrentLine].gameObject.SetActive(true);
+        if (m_CurrentLine >= strokeCount - 1) return false;
+        m_CurrentLine++;
+        ShowNode(m_CurrentLine, 0, true);
+        return true;
+    }
+
+    public void Play()
+    {
+        if (m_BehindText) Show(m_BehindTextAlpha);
+        else Clear();
+        CreateFront(1f, true);
+        m_CurrentLine = 0;
+        if (strokeCount > 0) NextPlay();
+        m_State = State.PLAY;
+        ShowPaintBrush(true);
+    }
+
+    public void Clear()
+    {
+        m_State = State.CLEAR;
+        ClearNodes();
+        ClearBack();
+        ClearFront();
+    }
+
+    public void ClearNodes()
+    {
+        foreach (var list in m_NodeList.Values)
+            foreach (var node in list)
+                if (node) Remove(node.gameObject);
+        m_NodeList.Clear();
+    }
+
+    public void ClearBack()
+    {
+        foreach (var line in m_BackLines) if (line) Remove(line.gameObject);
+        m_BackLines.Clear();
+    }
+
+    public void ClearFront()
+    {
+        foreach (var line in m_FrontLines) if (line) Remove(line.gameObject);
+        m_FrontLines.Clear();
+        m_CurrentLine = strokeCount;
+        m_WaitingNextLine = false;
+        CancelInvoke();
+        ShowPaintBrush(false);
+    }
+
+    public void HideFront()
+    {
+        foreach (var line in m_FrontLines) line.gameObject.SetActive(false);
+    }
+
+    public void ShowBack(bool show)
+    {
+        foreach (var line in m_BackLines) line.gameObject.SetActive(show);
+    }
+
+    public void CreateBack(float alpha)
+    {
+        for (int i = 0; i < m_PositionBuffer.Count; i++)
+        {
+            var line = CreateLine(i, alpha, false);
+            if (line is not null) m_BackLines.Add(line);
+            CreateNodes(i);
+        }
+        m_CurrentPos = -1;
+    }
+
+    public void CreateFront(float alpha, bool anim)
+    {
+        for (int i = 0; i < m_PositionBuffer.Count; i++)
+        {
+            var line = CreateLine(i, alpha, anim);
+            if (line is not null) m_FrontLines.Add(line);
+        }
+        m_CurrentPos = -1;
+    }
+
+    public void ShowPaintBrush(bool show)
+    {
+        if (m_PaintBrush) m_PaintBrush!.gameObject.SetActive(show);
+    }
+
+    // Hidden at once so the old strips neither draw nor take overlaps for the rest of the frame.
+    private static void Remove(GameObject go)
+    {
+        go.SetActive(false);
+        Destroy(go);
+    }
+
+    private LineRenderer? CreateLine(int stroke, float alpha, bool anim)
+    {
+        if (m_LinePrefab is null) return null;
+        var go = Instantiate(m_LinePrefab, transform);
+        go.name = "Line" + stroke;
+        var t = go.transform;
+        t.localPosition = Vector3.Zero;
+        t.localEulerAngles = Vector3.Zero;
+        t.localScale = Vector3.One;
+        go.SetActive(true);
+        var line = go.GetComponent<LineRenderer>();
+        if (line is null) return null;
+        line.startColor = WithAlpha(line.startColor, alpha);
+        line.endColor = WithAlpha(line.endColor, alpha);
+        line.sortingOrder = alpha == 1f ? m_SortingOrder + 1 : m_SortingOrder;
+        if (anim) line.positionCount = 0;
+        else line.SetPositions(m_PositionBuffer[stroke]);
+        return line;
+    }
+
+    private void CreateNodes(int stroke)
+    {
+        if (m_NodePrefab is null) return;
+        var points = m_PositionBuffer[stroke];
+        if (!m_NodeList.TryGetValue(stroke, out var list)) m_NodeList[stroke] = list = new List<KanjiNode>(points.Count);
+        for (int j = 0; j < points.Count; j++)
+        {
+            var go = Instantiate(m_NodePrefab, transform);
+            go.name = $"Node{stroke}_{j}";
+            go.transform.localPosition = points[j];
+            go.SetActive(true);
+            var node = go.GetComponent<KanjiNode>() ?? go.AddComponent<KanjiNode>();
+            node.line = stroke;
+            node.index = j;
+            node.isLast = j == points.Count - 1;
+            list.Add(node);
+        }
+    }
+
+    private static Color WithAlpha(Color c, float a) => new(c.r, c.g, c.b, a);
+
+    // Animation ------------------------------------------------------------------------------
+
+    internal void NextPlay()
+    {
+        int p = m_CurrentPos;
+        m_CurrentPos = p + 1;
+        if (p + 2 < m_PositionBuffer[m_CurrentLine].Count)
+        {
+            SetupPlay();
+            return;
+        }
+        m_WaitingNextLine = true;
+        m_CurrentLine++;
+        m_CurrentPos = 0;
+        if (m_CurrentLine < strokeCount) Invoke(nameof(SetupPlay), m_NextLineDelay);
+        else if (m_Loop) Invoke(nameof(Play), m_LoopDelay);
+    }
+
+    internal void SetupPlay()
+    {
+        m_WaitingNextLine = false;
+        var line = m_FrontLines[m_CurrentLine];
+        line.positionCount = line.positionCount == 0 ? 2 : line.positionCount + 1;
+        var points = m_PositionBuffer[m_CurrentLine];
+        m_Point1 = points[m_CurrentPos];
+        m_Point2 = points[m_CurrentPos + 1];
+        m_Counter = 0f;
+        m_Distance = Vector3.Distance(m_Point1, m_Point2);
+        UpdatePlay();
+    }
+
+    internal void UpdatePlay()
+    {
+        if (m_CurrentLine >= strokeCount) return;
+        if (m_Counter <= m_Distance)
+        {
+            m_Counter += m_LineDrawSpeed * Time.deltaTime;
+            // A zero-length segment is complete at once.
+            float t = m_Distance > 0f ? Math.Clamp(m_Counter / m_Distance, 0f, 1f) : 1f;
+            var tip = Vector3.Lerp(m_Point1, m_Point2, t);
+            var line = m_FrontLines[m_CurrentLine];
+            line.SetPosition(m_CurrentPos, m_Point1);
+            line.SetPosition(m_CurrentPos + 1, tip);
+            if (m_PaintBrush) m_PaintBrush!.position = transform.TransformPoint(tip);
+        }
+        else if (!m_WaitingNextLine)
+        {
+            NextPlay();
+        }
+    }
+}
