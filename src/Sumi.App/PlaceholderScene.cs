@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sumi.Engine;
 
 namespace Sumi.App;
@@ -13,5 +14,24 @@ public static class PlaceholderScene
         SceneLoader.Register(NAME, Build);
     }
 
-    public static void Build() => new GameObject("Placeholder").AddComponent<PlaceholderView>();
+    public static void Build()
+    {
+        // A canvas drawn by the engine's own pipeline underneath the device-level shapes.
+        var canvas = GameObject.CreateUI("Canvas");
+        canvas.AddComponent<Canvas>();
+        var paper = GameObject.CreateUI("Paper", canvas.transform);
+        paper.AddComponent<Image>().color = Color.Hex("#FFF8EC");
+        paper.rectTransform!.Stretch();
+        var bar = GameObject.CreateUI("Bar", canvas.transform);
+        bar.AddComponent<Image>().color = Color.Hex("#1D1B1F");
+        var rt = bar.rectTransform!;
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0f);
+        rt.sizeDelta = new Vector2(520, 120);
+        rt.anchoredPosition = new Vector2(0, 140);
+        var mark = GameObject.CreateUI("Mark", bar.transform);
+        mark.AddComponent<Image>().color = Color.Hex("#CE1153");
+        mark.rectTransform!.sizeDelta = new Vector2(80, 80);
+
+        new GameObject("Placeholder").AddComponent<PlaceholderView>();
+    }
 }

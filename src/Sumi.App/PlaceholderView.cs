@@ -4,8 +4,8 @@ namespace Sumi.App;
 
 /// <summary>
 /// Draws straight through the graphics device, below the engine's renderer: a shaded triangle,
-/// a checkerboard texture, a render target and a clipped square. Lets the window be checked
-/// before any real scene exists.
+/// a checkerboard texture, a render target and a clipped square, over a canvas the engine draws.
+/// Lets the window be checked before any real scene exists.
 /// </summary>
 public sealed class PlaceholderView : Behaviour
 {
@@ -84,6 +84,7 @@ public sealed class PlaceholderView : Behaviour
         float slide = (float)((t * 200) % 700) - 100;
         Quad(m_Window, g.whiteTexture, (60 + slide) * s, 760 * s, 160 * s, 160 * s, Rgba(255, 200, 61));
         m_Window.SetClip(false);
-        g.Draw(0, new Color(1f, 0.973f, 0.925f), m_Window);
+        // No clear: the engine's canvas below has already been drawn this frame.
+        g.Draw(0, null, m_Window);
     }
 }
