@@ -1,0 +1,266 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Sumi.Engine;
+
+/// <summary>
+/// Persistent key-value preferences in prefs.json in the player's data folder: read on first use,
+/// written atomically on <see cref="Save"/> and when the application quits. A file that cannot be
+/// read is kept aside (prefs.json.corrupt-...) and the player starts with empty preferences.
+/// </summary>
+public static class PlayerPrefs
+{
+    public const string FILE_NAME = "prefs.json";
+    public const int MAX_KEY_LENGTH = 256;
+    public const int MAX_STRING_LENGTH = 4 * 1024 * 1024;
+    public const int MAX_KEYS = 4096;
+    private const long MAX_FILE_BYTES = 64L * 1024 * 1024;
+
+    private enum Kind { Int, Float, String }
+
+    private readonly record struct Entry(Kind kind, long i, float f, string? s);
+
+    private static readonly object s_Lock = new();
+    private static Dictionary<string, Entry>? s_Entries;
+    private static string? s_File;
+    private static bool s_Dirty;
+    private static bool s_Hooked;
+
+    /// <summary>The file the preferences live in (follows <see cref="Application.persistentDataPath"/>).</summary>
+    public static string filePath => Path.Combine(Application.persistentDataPath, FILE_NAME);
+
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        lock (s_Lock) return Store().TryGetValue(key ?? "", out var e) && e.kind == Kind.Int ? (int)e.i : defaultValue;
+    }
+
+    public static float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (s_Lock) return Store().TryGetValue(key ?? "", out var e) && e.kind == Kind.Float ? e.f : defaultValue;
+    }
+
+    public static string GetString(string key, string defaultValue = "")
+    {
+        lock (s_Lock) return Store().TryGetValue(key ?? "", out var e) && e.kind == Kind.String ? e.s! : defaultValue;
+    }
+
+    public static void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0, null));
+
+    public static void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Debug.LogWarning($"Preference '{Shorten(key)}' was not set: {value} is not a finite number.");
+            return;
+        }
+        Set(key, new Entry(Kind.Float, 0, value, null));
+    }
+
+    public static void SetString(string key, string value)
+    {
+        value ??= "";
+        if (value.Length > MAX_STRING_LENGTH)
+        {
+            Debug.LogWarning($"Preference '{Shorten(key)}' was not set: its text is longer than {MAX_STRING_LENGTH} characters.");
+            return;
+        }
+        Set(key, new Entry(Kind.String, 0, 0, value));
+    }
+
+    public static bool HasKey(string key)
+    {
+        lock (s_Lock) return Store().ContainsKey(key ?? "");
+    }
+
+    public static void DeleteKey(string key)
+    {
+        lock (s_Lock)
+            if (Store().Remove(key ?? "")) s_Dirty = true;
+    }
+
+    public static void DeleteAll()
+    {
+        lock (s_Lock)
+        {
+            var store = Store();
+            if (store.Count == 0) return;
+            store.Clear();
+            s_Dirty = true;
+        }
+    }
+
+    /// <summary>Writes unsaved changes to disk: a temporary file, flushed, then renamed over the old one.</summary>
+    public static void Save()
+    {
+        lock (s_Lock)
+        {
+            if (s_Entries is null || !s_Dirty || s_File is null) return;
+            try
+            {
+                WriteAtomically(s_File, Serialize(s_Entries));
+                s_Dirty = false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogError($"Preferences could not be saved: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>Forgets the preferences in memory (unsaved changes too); the next call reads the file again.</summary>
+    public static void Reload()
+    {
+        lock (s_Lock)
+        {
+            s_Entries = null;
+            s_File = null;
+            s_Dirty = false;
+        }
+    }
+
+    private static void Set(string key, Entry entry)
+    {
+        if (string.IsNullOrEmpty(key) || key.Length > MAX_KEY_LENGTH)
+        {
+            Debug.LogWarning($"A preference key must have 1 to {MAX_KEY_LENGTH} characters.");
+            return;
+        }
+        lock (s_Lock)
+        {
+            var store = Store();
+            if (!store.ContainsKey(key) && store.Count >= MAX_KEYS)
+            {
+                Debug.LogWarning($"Preference '{Shorten(key)}' was not set: there are already {MAX_KEYS} keys.");
+                return;
+            }
+            store[key] = entry;
+            s_Dirty = true;
+        }
+    }
+
+    private static Dictionary<string, Entry> Store()
+    {
+        var file = filePath;
+        if (s_Entries is not null && s_File == file) return s_Entries;
+        if (!s_Hooked)
+        {
+            s_Hooked = true;
+            Application.quitting += OnQuitting;
+        }
+        s_File = file;
+        s_Dirty = false;
+        s_Entries = Read(file);
+        return s_Entries;
+    }
+
+    private static void OnQuitting() => Save();
+
+    private static Dictionary<string, Entry> Read(string file)
+    {
+        var entries = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        if (!File.Exists(file)) return entries;
+        try
+        {
+            if (new FileInfo(file).Length > MAX_FILE_BYTES) throw new InvalidDataException("the file is too large");
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(file), new JsonDocumentOptions { MaxDepth = 8 });
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the file is not a JSON object");
+            ReadSection(root, "ints", Kind.Int, entries);
+            ReadSection(root, "floats", Kind.Float, entries);
+            ReadSection(root, "strings", Kind.String, entries);
+            return entries;
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
+        {
+            string aside = KeepAside(file);
+            Debug.LogWarning($"The preferences file could not be read ({e.Message}); it was kept as '{Path.GetFileName(aside)}' and empty preferences are used.");
+            return new Dictionary<string, Entry>(StringComparer.Ordinal);
+        }
+    }
+
+    private static void ReadSection(JsonElement root, string name, Kind kind, Dictionary<string, Entry> into)
+    {
+        if (!root.TryGetProperty(name, out var section)) return;
+        if (section.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"'{name}' is not an object");
+        foreach (var p in section.EnumerateObject())
+        {
+            if (p.Name.Length == 0 || p.Name.Length > MAX_KEY_LENGTH) throw new InvalidDataException("a key has a bad length");
+            if (into.Count >= MAX_KEYS) throw new InvalidDataException("the file has too many keys");
+            into[p.Name] = kind switch
+            {
+                Kind.Int => new Entry(kind, p.Value.GetInt32(), 0, null),
+                Kind.Float => new Entry(kind, 0, p.Value.GetSingle(), null),
+                _ => new Entry(kind, 0, 0, CheckedString(p.Value.GetString())),
+            };
+        }
+    }
+
+    private static string CheckedString(string? s)
+    {
+        if (s is null || s.Length > MAX_STRING_LENGTH) throw new InvalidDataException("a text value is missing or too long");
+        return s;
+    }
+
+    private static string KeepAside(string file)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string aside = $"{file}.corrupt-{stamp}";
+        for (int n = 1; File.Exists(aside); n++) aside = $"{file}.corrupt-{stamp}-{n}";
+        try { File.Move(file, aside); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"The unreadable preferences file could not be moved aside: {e.Message}");
+        }
+        return aside;
+    }
+
+    private static byte[] Serialize(Dictionary<string, Entry> entries)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("version", 1);
+            foreach (var (section, kind) in new[] { ("ints", Kind.Int), ("floats", Kind.Float), ("strings", Kind.String) })
+            {
+                w.WriteStartObject(section);
+                foreach (var (key, e) in entries.OrderBy(p => p.Key, StringComparer.Ordinal))
+                {
+                    if (e.kind != kind) continue;
+                    switch (kind)
+                    {
+                        case Kind.Int: w.WriteNumber(key, e.i); break;
+                        case Kind.Float: w.WriteNumber(key, e.f); break;
+                        default: w.WriteString(key, e.s); break;
+                    }
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+
+    /// <summary>A crash at any point leaves either the old file or the new one whole.</summary>
+    internal static void WriteAtomically(string file, byte[] data)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        string temp = file + ".tmp";
+        try
+        {
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(data);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, file, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); } catch (IOException) { }
+            throw;
+        }
+    }
+
+    private static string Shorten(string? s) => s is null ? "" : s.Length <= 40 ? s : s[..40] + "...";
+}
