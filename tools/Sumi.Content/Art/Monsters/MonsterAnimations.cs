@@ -55,8 +55,9 @@ internal static class MonsterAnimations
         a.Move("face", 0, 0, 0).Move("face", d * 0.6f, 0, 2.5f * b).Move("face", d, 0, 0);
         Ears(rig, a, 0, 0); Ears(rig, a, d * 0.55f, -7 * b); Ears(rig, a, d, 0);
         Arms(a, 0, 0); Arms(a, d * 0.5f, 12 * b); Arms(a, d, 0);
-        if (rig.HasTail) a.Turn("tail", 0, -8).Turn("tail", d * 0.5f, 10).Turn("tail", d, -8);
-        if (rig.HasTop) a.Turn("top", 0, -5).Turn("top", d * 0.5f, 5).Turn("top", d, -5);
+        // Sways start and end at the setup angle so one-shots can hand over to Idle without a jump.
+        if (rig.HasTail) a.Turn("tail", 0, 0).Turn("tail", d * 0.25f, 9).Turn("tail", d * 0.75f, -9).Turn("tail", d, 0);
+        if (rig.HasTop) a.Turn("top", 0, 0).Turn("top", d * 0.25f, 5).Turn("top", d * 0.75f, -5).Turn("top", d, 0);
         if (rig.HasFeet) a.Size("foot_l", 0, 1, 1).Size("foot_l", d * 0.5f, 1.05f, 0.95f).Size("foot_l", d, 1, 1)
             .Size("foot_r", 0, 1, 1).Size("foot_r", d * 0.5f, 1.05f, 0.95f).Size("foot_r", d, 1, 1);
         // One blink per breath.
