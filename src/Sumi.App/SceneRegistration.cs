@@ -15,6 +15,7 @@ public static class SceneRegistration
     public static void RegisterAll(Runtime runtime)
     {
         foreach (var (assembly, type) in s_Entries) CallRegister(assembly, type);
+        Sumi.Game.GameBoot.RegisterAll();
         PlaceholderScene.Register(runtime);
         // Until the game registers its own first scene, "Main" opens the stand-in.
         if (!SceneLoader.IsRegistered("Main")) SceneLoader.Register("Main", PlaceholderScene.Build);
