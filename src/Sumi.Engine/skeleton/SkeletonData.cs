@@ -107,16 +107,14 @@ public sealed class SkeletonData
             SkeletonData? data = null;
             try
             {
-                var dir = Path.Combine(Resources.root, "Skeletons");
-                var file = SafeFile(dir, skeletonName + ".json");
+                var clean = ResourcePath.Clean("Skeletons/" + skeletonName);
+                var file = clean is null ? null : ResourcePath.Full(clean, ".json");
                 if (file is null || !File.Exists(file)) Debug.LogWarning($"No skeleton '{skeletonName}'.");
                 else
                 {
                     data = Parse(File.ReadAllText(file));
-                    var atlasName = data.m_AtlasName ?? skeletonName + "_atlas";
-                    var atlasJson = SafeFile(dir, atlasName + ".json");
-                    if (atlasJson is not null && File.Exists(atlasJson)) data.BindAtlas(SpriteAtlasFile.Load(atlasJson));
-                    else Debug.LogWarning($"Skeleton '{skeletonName}' has no atlas '{atlasName}'.");
+                    var regions = AtlasLoader.Load("Skeletons/" + (data.m_AtlasName ?? skeletonName + "_atlas"));
+                    if (regions is not null) data.BindAtlas(regions);
                 }
             }
             catch (Exception e) when (e is JsonException or IOException or FormatException or InvalidOperationException or KeyNotFoundException or IndexOutOfRangeException)
@@ -127,13 +125,6 @@ public sealed class SkeletonData
             s_Cache[skeletonName] = data;
             return data;
         }
-    }
-
-    private static string? SafeFile(string dir, string fileName)
-    {
-        if (fileName.Contains("..") || Path.IsPathRooted(fileName)) return null;
-        var full = Path.GetFullPath(Path.Combine(dir, fileName));
-        return full.StartsWith(Path.GetFullPath(dir), StringComparison.Ordinal) ? full : null;
     }
 
     private string? m_AtlasName;
