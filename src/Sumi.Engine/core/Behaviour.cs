@@ -11,12 +11,12 @@ namespace Sumi.Engine;
 public abstract class Behaviour : Component
 {
     private bool m_Enabled = true;
-    internal bool m_Awoken;
-    internal bool m_Started;
-    internal bool m_IsEnabledState;   // OnEnable was called and OnDisable has not been since
-    internal int m_RegistryIndex = -1;
-    internal List<Coroutine>? m_Routines;
-    internal List<DelayedCall>? m_Invokes;
+    internal bool m_EngineAwoken;
+    internal bool m_EngineStarted;
+    internal bool m_EngineEnabled;   // OnEnable was called and OnDisable has not been since
+    internal int m_EngineIndex = -1;
+    internal List<Coroutine>? m_EngineRoutines;
+    internal List<DelayedCall>? m_EngineInvokes;
 
     public bool enabled
     {
@@ -61,7 +61,7 @@ public abstract class Behaviour : Component
             co.m_Done = true;
             return co;
         }
-        (m_Routines ??= new List<Coroutine>()).Add(co);
+        (m_EngineRoutines ??= new List<Coroutine>()).Add(co);
         Runtime.Current.Routines.Start(co);
         return co;
     }
@@ -74,16 +74,16 @@ public abstract class Behaviour : Component
 
     public void StopCoroutine(System.Collections.IEnumerator routine)
     {
-        if (m_Routines is null) return;
-        foreach (var co in m_Routines.ToArray())
+        if (m_EngineRoutines is null) return;
+        foreach (var co in m_EngineRoutines.ToArray())
             if (co.RootEnumerator == routine) Runtime.Current.Routines.Stop(co);
     }
 
     public void StopAllCoroutines()
     {
-        if (m_Routines is null) return;
-        foreach (var co in m_Routines.ToArray()) Runtime.Current.Routines.Stop(co);
-        m_Routines.Clear();
+        if (m_EngineRoutines is null) return;
+        foreach (var co in m_EngineRoutines.ToArray()) Runtime.Current.Routines.Stop(co);
+        m_EngineRoutines.Clear();
     }
 
     // Delayed calls by method name ------------------------------------------------------------
@@ -107,48 +107,48 @@ public abstract class Behaviour : Component
             return;
         }
         var call = new DelayedCall(this, methodName, method, Time.time + MathF.Max(0f, time), repeat);
-        (m_Invokes ??= new List<DelayedCall>()).Add(call);
+        (m_EngineInvokes ??= new List<DelayedCall>()).Add(call);
         Runtime.Current.Invokes.Add(call);
     }
 
     public void CancelInvoke()
     {
-        if (m_Invokes is null) return;
-        foreach (var c in m_Invokes) c.m_Cancelled = true;
-        m_Invokes.Clear();
+        if (m_EngineInvokes is null) return;
+        foreach (var c in m_EngineInvokes) c.m_Cancelled = true;
+        m_EngineInvokes.Clear();
     }
 
     public void CancelInvoke(string methodName)
     {
-        if (m_Invokes is null) return;
-        for (int i = m_Invokes.Count - 1; i >= 0; i--)
+        if (m_EngineInvokes is null) return;
+        for (int i = m_EngineInvokes.Count - 1; i >= 0; i--)
         {
-            if (m_Invokes[i].m_MethodName != methodName) continue;
-            m_Invokes[i].m_Cancelled = true;
-            m_Invokes.RemoveAt(i);
+            if (m_EngineInvokes[i].m_MethodName != methodName) continue;
+            m_EngineInvokes[i].m_Cancelled = true;
+            m_EngineInvokes.RemoveAt(i);
         }
     }
 
     public bool IsInvoking()
     {
-        return m_Invokes is { Count: > 0 };
+        return m_EngineInvokes is { Count: > 0 };
     }
 
     public bool IsInvoking(string methodName)
     {
-        if (m_Invokes is null) return false;
-        foreach (var c in m_Invokes)
+        if (m_EngineInvokes is null) return false;
+        foreach (var c in m_EngineInvokes)
             if (c.m_MethodName == methodName) return true;
         return false;
     }
 
     internal override void ResetAfterClone()
     {
-        m_Awoken = false;
-        m_Started = false;
-        m_IsEnabledState = false;
-        m_RegistryIndex = -1;
-        m_Routines = null;
-        m_Invokes = null;
+        m_EngineAwoken = false;
+        m_EngineStarted = false;
+        m_EngineEnabled = false;
+        m_EngineIndex = -1;
+        m_EngineRoutines = null;
+        m_EngineInvokes = null;
     }
 }

@@ -7,8 +7,8 @@ namespace Sumi.Engine;
 public abstract class EngineObject
 {
     private string m_Name = "";
-    internal bool m_Destroyed;
-    internal bool m_DestroyQueued;
+    internal bool m_EngineDestroyed;
+    internal bool m_EngineDestroyQueued;
 
     public virtual string name
     {
@@ -19,14 +19,14 @@ public abstract class EngineObject
     /// <summary>Destroys the object at the end of the current frame (or after <paramref name="delay"/> game seconds).</summary>
     public static void Destroy(EngineObject? obj, float delay = 0f)
     {
-        if (obj is null || obj.m_Destroyed) return;
+        if (obj is null || obj.m_EngineDestroyed) return;
         Runtime.Current.QueueDestroy(obj, delay);
     }
 
     /// <summary>Destroys the object now; lifecycle calls run before this returns.</summary>
     public static void DestroyImmediate(EngineObject? obj)
     {
-        if (obj is null || obj.m_Destroyed) return;
+        if (obj is null || obj.m_EngineDestroyed) return;
         obj.DestroyNow();
     }
 
@@ -36,7 +36,7 @@ public abstract class EngineObject
     public static void DontDestroyOnLoad(EngineObject? obj)
     {
         GameObject? go = obj is Component c ? c.gameObject : obj as GameObject;
-        if (go is null || go.m_Destroyed) return;
+        if (go is null || go.m_EngineDestroyed) return;
         var root = go.transform.root.gameObject;
         Runtime.Current.Scenes.MoveToPersistent(root);
     }
@@ -69,17 +69,17 @@ public abstract class EngineObject
 
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {
-        bool aNull = a is null || a.m_Destroyed;
-        bool bNull = b is null || b.m_Destroyed;
+        bool aNull = a is null || a.m_EngineDestroyed;
+        bool bNull = b is null || b.m_EngineDestroyed;
         if (aNull || bNull) return aNull && bNull;
         return ReferenceEquals(a, b);
     }
 
     public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
 
-    public static implicit operator bool(EngineObject? o) => o is not null && !o.m_Destroyed;
+    public static implicit operator bool(EngineObject? o) => o is not null && !o.m_EngineDestroyed;
 
-    public override bool Equals(object? obj) => obj is EngineObject o ? this == o : obj is null && m_Destroyed;
+    public override bool Equals(object? obj) => obj is EngineObject o ? this == o : obj is null && m_EngineDestroyed;
 
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 

@@ -20,7 +20,7 @@ public sealed class GameObject : EngineObject
         this.name = name;
         bool wantsRect = rect || Array.Exists(components, t => typeof(RectTransform).IsAssignableFrom(t) || typeof(UIBehaviour).IsAssignableFrom(t));
         m_Transform = wantsRect ? new RectTransform() : new Transform();
-        m_Transform.m_GameObject = this;
+        m_Transform.m_EngineGameObject = this;
         m_Components.Add(m_Transform);
         Runtime.Current.Scenes.AdoptNew(this);
         m_ActiveInHierarchy = m_Scene.m_Live;
@@ -41,7 +41,7 @@ public sealed class GameObject : EngineObject
     {
         this.name = name;
         m_Transform = transform;
-        transform.m_GameObject = this;
+        transform.m_EngineGameObject = this;
         m_Components.Add(transform);
     }
 
@@ -49,12 +49,12 @@ public sealed class GameObject : EngineObject
     public RectTransform? rectTransform => m_Transform as RectTransform;
     public GameObject gameObject => this;
     public bool activeSelf => m_ActiveSelf;
-    public bool activeInHierarchy => m_ActiveInHierarchy && !m_Destroyed;
+    public bool activeInHierarchy => m_ActiveInHierarchy && !m_EngineDestroyed;
     public Scene scene => m_Scene;
 
     public void SetActive(bool value)
     {
-        if (m_Destroyed || m_ActiveSelf == value) return;
+        if (m_EngineDestroyed || m_ActiveSelf == value) return;
         m_ActiveSelf = value;
         var parent = m_Transform.parent;
         bool parentActive = parent is null ? m_Scene.m_Live : parent.gameObject.m_ActiveInHierarchy;
@@ -70,7 +70,7 @@ public sealed class GameObject : EngineObject
         if (typeof(Transform).IsAssignableFrom(type))
             throw new InvalidOperationException("An object has exactly one transform.");
         var c = (Component)(Activator.CreateInstance(type, true) ?? throw new InvalidOperationException(type.Name));
-        c.m_GameObject = this;
+        c.m_EngineGameObject = this;
         m_Components.Add(c);
         c.OnAddedInternal();
         Runtime.Current.Lifecycle.OnComponentAdded(c);
@@ -79,7 +79,7 @@ public sealed class GameObject : EngineObject
 
     internal void AttachClonedComponent(Component c)
     {
-        c.m_GameObject = this;
+        c.m_EngineGameObject = this;
         m_Components.Add(c);
     }
 
@@ -87,14 +87,14 @@ public sealed class GameObject : EngineObject
     {
         var list = m_Components;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is T t && !list[i].m_Destroyed) return t;
+            if (list[i] is T t && !list[i].m_EngineDestroyed) return t;
         return null;
     }
 
     public Component? GetComponent(Type type)
     {
         foreach (var c in m_Components)
-            if (type.IsInstanceOfType(c) && !c.m_Destroyed) return c;
+            if (type.IsInstanceOfType(c) && !c.m_EngineDestroyed) return c;
         return null;
     }
 
@@ -108,7 +108,7 @@ public sealed class GameObject : EngineObject
     {
         var result = new List<T>();
         foreach (var c in m_Components)
-            if (c is T t && !c.m_Destroyed) result.Add(t);
+            if (c is T t && !c.m_EngineDestroyed) result.Add(t);
         return result.ToArray();
     }
 
@@ -136,7 +136,7 @@ public sealed class GameObject : EngineObject
     {
         if (!includeInactive && !activeInHierarchy) return;
         foreach (var c in m_Components)
-            if (c is T t && !c.m_Destroyed) result.Add(t);
+            if (c is T t && !c.m_EngineDestroyed) result.Add(t);
         foreach (var child in m_Transform.m_Children)
             child.gameObject.CollectInChildren(result, includeInactive);
     }
@@ -164,7 +164,7 @@ public sealed class GameObject : EngineObject
         {
             foreach (var root in scene.m_Roots)
             {
-                if (root.m_Destroyed || !root.activeInHierarchy) continue;
+                if (root.m_EngineDestroyed || !root.activeInHierarchy) continue;
                 if (root.name == first)
                 {
                     if (rest.Length == 0) return root;

@@ -27,49 +27,49 @@ internal sealed class Lifecycle
 
     private void AwakeAndEnable(Behaviour b)
     {
-        if (!b.m_Awoken)
+        if (!b.m_EngineAwoken)
         {
-            b.m_Awoken = true;
+            b.m_EngineAwoken = true;
             Register(b);
             Guard(b, static x => x.Awake(), "Awake");
         }
-        if (b.m_Destroyed || !b.gameObject.m_ActiveInHierarchy) return;
-        if (b.enabled && !b.m_IsEnabledState)
+        if (b.m_EngineDestroyed || !b.gameObject.m_ActiveInHierarchy) return;
+        if (b.enabled && !b.m_EngineEnabled)
         {
-            b.m_IsEnabledState = true;
+            b.m_EngineEnabled = true;
             Guard(b, static x => x.OnEnable(), "OnEnable");
-            if (!b.m_Started && !b.m_Destroyed) m_PendingStart.Add(b);
+            if (!b.m_EngineStarted && !b.m_EngineDestroyed) m_PendingStart.Add(b);
         }
     }
 
     private void Disable(Behaviour b)
     {
-        if (!b.m_IsEnabledState) return;
-        b.m_IsEnabledState = false;
+        if (!b.m_EngineEnabled) return;
+        b.m_EngineEnabled = false;
         Guard(b, static x => x.OnDisable(), "OnDisable");
     }
 
     private void Register(Behaviour b)
     {
-        b.m_RegistryIndex = m_All.Count;
+        b.m_EngineIndex = m_All.Count;
         m_All.Add(b);
     }
 
     private void Unregister(Behaviour b)
     {
-        if (b.m_RegistryIndex < 0) return;
-        if (b.m_RegistryIndex < m_All.Count && ReferenceEquals(m_All[b.m_RegistryIndex], b))
+        if (b.m_EngineIndex < 0) return;
+        if (b.m_EngineIndex < m_All.Count && ReferenceEquals(m_All[b.m_EngineIndex], b))
         {
-            m_All[b.m_RegistryIndex] = null;
+            m_All[b.m_EngineIndex] = null;
             m_Holes++;
         }
-        b.m_RegistryIndex = -1;
+        b.m_EngineIndex = -1;
     }
 
     /// <summary>Applies a new active-in-hierarchy state to an object and its subtree.</summary>
     public void RefreshActive(GameObject go, bool active)
     {
-        if (go.m_Destroyed) return;
+        if (go.m_EngineDestroyed) return;
         bool live = go.m_Scene.m_Live;
         active &= live;
         if (go.m_ActiveInHierarchy == active)
@@ -86,7 +86,7 @@ internal sealed class Lifecycle
             {
                 for (int i = 0; i < comps.Count; i++)
                 {
-                    if (comps[i] is Behaviour b && !b.m_Destroyed) AwakeAndEnable(b);
+                    if (comps[i] is Behaviour b && !b.m_EngineDestroyed) AwakeAndEnable(b);
                     if (!go.m_ActiveInHierarchy) return;
                 }
             }
@@ -94,7 +94,7 @@ internal sealed class Lifecycle
             {
                 for (int i = 0; i < comps.Count; i++)
                 {
-                    if (comps[i] is not Behaviour b || b.m_Destroyed) continue;
+                    if (comps[i] is not Behaviour b || b.m_EngineDestroyed) continue;
                     Disable(b);
                     m_Runtime.Routines.StopAllOf(b);
                 }
@@ -110,29 +110,29 @@ internal sealed class Lifecycle
 
     public void RefreshEnabled(Behaviour b)
     {
-        if (b.m_Destroyed || !b.gameObject.m_ActiveInHierarchy) return;
+        if (b.m_EngineDestroyed || !b.gameObject.m_ActiveInHierarchy) return;
         if (b.enabled) AwakeAndEnable(b);
         else Disable(b);
     }
 
     public void DestroyComponent(Component c)
     {
-        if (c.m_Destroyed) return;
+        if (c.m_EngineDestroyed) return;
         if (c is Behaviour b)
         {
             Disable(b);
-            if (b.m_Awoken) Guard(b, static x => x.OnDestroy(), "OnDestroy");
+            if (b.m_EngineAwoken) Guard(b, static x => x.OnDestroy(), "OnDestroy");
             m_Runtime.Routines.StopAllOf(b);
             b.CancelInvoke();
             Unregister(b);
         }
-        c.m_Destroyed = true;
+        c.m_EngineDestroyed = true;
         c.gameObject.m_Components.Remove(c);
     }
 
     public void DestroyGameObject(GameObject go)
     {
-        if (go.m_Destroyed) return;
+        if (go.m_EngineDestroyed) return;
         DisableTree(go);
         DestroyTree(go);
         var t = go.m_Transform;
@@ -144,24 +144,24 @@ internal sealed class Lifecycle
     private void DisableTree(GameObject go)
     {
         foreach (var c in go.m_Components)
-            if (c is Behaviour b && !b.m_Destroyed) Disable(b);
+            if (c is Behaviour b && !b.m_EngineDestroyed) Disable(b);
         foreach (var child in go.m_Transform.m_Children.ToArray()) DisableTree(child.gameObject);
     }
 
     private void DestroyTree(GameObject go)
     {
-        go.m_Destroyed = true;
+        go.m_EngineDestroyed = true;
         go.m_ActiveInHierarchy = false;
         foreach (var c in go.m_Components.ToArray())
         {
             if (c is Behaviour b)
             {
-                if (b.m_Awoken) Guard(b, static x => x.OnDestroy(), "OnDestroy");
+                if (b.m_EngineAwoken) Guard(b, static x => x.OnDestroy(), "OnDestroy");
                 m_Runtime.Routines.StopAllOf(b);
                 b.CancelInvoke();
                 Unregister(b);
             }
-            c.m_Destroyed = true;
+            c.m_EngineDestroyed = true;
         }
         foreach (var child in go.m_Transform.m_Children.ToArray()) DestroyTree(child.gameObject);
     }
@@ -171,8 +171,8 @@ internal sealed class Lifecycle
         for (int i = 0; i < m_PendingStart.Count; i++)
         {
             var b = m_PendingStart[i];
-            if (b.m_Started || b.m_Destroyed || !b.m_IsEnabledState) continue;
-            b.m_Started = true;
+            if (b.m_EngineStarted || b.m_EngineDestroyed || !b.m_EngineEnabled) continue;
+            b.m_EngineStarted = true;
             Guard(b, static x => x.Start(), "Start");
         }
         m_PendingStart.Clear();
@@ -184,7 +184,7 @@ internal sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = m_All[i];
-            if (b is null || !b.m_Started || !b.m_IsEnabledState) continue;
+            if (b is null || !b.m_EngineStarted || !b.m_EngineEnabled) continue;
             try { b.Update(); }
             catch (Exception e) { Debug.LogError($"Update of {b.GetType().Name} on '{b.name}' threw: {e}"); }
         }
@@ -196,7 +196,7 @@ internal sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = m_All[i];
-            if (b is null || !b.m_Started || !b.m_IsEnabledState) continue;
+            if (b is null || !b.m_EngineStarted || !b.m_EngineEnabled) continue;
             try { b.LateUpdate(); }
             catch (Exception e) { Debug.LogError($"LateUpdate of {b.GetType().Name} on '{b.name}' threw: {e}"); }
         }
@@ -208,7 +208,7 @@ internal sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = m_All[i];
-            if (b is null || !b.m_Started || !b.m_IsEnabledState) continue;
+            if (b is null || !b.m_EngineStarted || !b.m_EngineEnabled) continue;
             try { b.FixedUpdate(); }
             catch (Exception e) { Debug.LogError($"FixedUpdate of {b.GetType().Name} on '{b.name}' threw: {e}"); }
         }
@@ -220,7 +220,7 @@ internal sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = m_All[i];
-            if (b is null || !b.m_IsEnabledState) continue;
+            if (b is null || !b.m_EngineEnabled) continue;
             Guard(b, call, what);
         }
     }
@@ -234,7 +234,7 @@ internal sealed class Lifecycle
         {
             var b = m_All[r];
             if (b is null) continue;
-            b.m_RegistryIndex = w;
+            b.m_EngineIndex = w;
             m_All[w++] = b;
         }
         m_All.RemoveRange(w, m_All.Count - w);

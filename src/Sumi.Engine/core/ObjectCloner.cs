@@ -55,14 +55,14 @@ internal static class ObjectCloner
         if (newParent is not null) newParent.m_Children.Add(t);
         foreach (var c in src.m_Components)
         {
-            if (c is Transform || c.m_Destroyed) continue;
+            if (c is Transform || c.m_EngineDestroyed) continue;
             var copy = c.CloneRaw();
             copy.ResetAfterClone();
             go.AttachClonedComponent(copy);
             map[c] = copy;
         }
         foreach (var child in srcT.m_Children)
-            if (!child.m_Destroyed) CopyTree(child.gameObject, t, map);
+            if (!child.m_EngineDestroyed) CopyTree(child.gameObject, t, map);
         return go;
     }
 

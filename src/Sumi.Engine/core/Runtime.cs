@@ -92,8 +92,8 @@ public sealed class Runtime
 
     internal void QueueDestroy(EngineObject obj, float delay)
     {
-        if (delay <= 0f && obj.m_DestroyQueued) return;
-        obj.m_DestroyQueued = true;
+        if (delay <= 0f && obj.m_EngineDestroyQueued) return;
+        obj.m_EngineDestroyQueued = true;
         m_DestroyQueue.Add((obj, TimeState.time + MathF.Max(0f, delay)));
     }
 
@@ -185,7 +185,7 @@ public sealed class Runtime
             var (obj, due) = m_DestroyQueue[i];
             if (due > now) continue;
             m_DestroyQueue.RemoveAt(i--);
-            if (!obj.m_Destroyed) obj.DestroyNow();
+            if (!obj.m_EngineDestroyed) obj.DestroyNow();
         }
     }
 

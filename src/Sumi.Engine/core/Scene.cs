@@ -19,7 +19,7 @@ public sealed class Scene
     public bool isLoaded { get; internal set; }
     public int rootCount => m_Roots.Count;
 
-    public GameObject[] GetRootGameObjects() => m_Roots.Where(r => !r.m_Destroyed).ToArray();
+    public GameObject[] GetRootGameObjects() => m_Roots.Where(r => !r.m_EngineDestroyed).ToArray();
 
     public override string ToString() => name;
 }

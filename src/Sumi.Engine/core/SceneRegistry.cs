@@ -187,7 +187,7 @@ internal sealed class SceneRegistry
         scene.m_Live = true;
         scene.isLoaded = true;
         foreach (var root in scene.m_Roots.ToArray())
-            if (!root.m_Destroyed) m_Runtime.Lifecycle.RefreshActive(root, root.activeSelf);
+            if (!root.m_EngineDestroyed) m_Runtime.Lifecycle.RefreshActive(root, root.activeSelf);
         sceneLoaded?.Invoke(scene, mode);
     }
 }

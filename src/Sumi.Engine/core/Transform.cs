@@ -220,7 +220,7 @@ public class Transform : Component
             if (part.Length == 0) continue;
             Transform? next = null;
             foreach (var c in cur!.m_Children)
-                if (c.name == part && !c.m_Destroyed) { next = c; break; }
+                if (c.name == part && !c.m_EngineDestroyed) { next = c; break; }
             if (next is null) return null;
             cur = next;
         }

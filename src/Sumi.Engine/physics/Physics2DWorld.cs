@@ -73,7 +73,7 @@ internal sealed class Physics2DWorld
             if (m_Current.Contains(key)) continue;
             if (m_ById.TryGetValue((int)(key >> 32), out var a) && m_ById.TryGetValue((int)(key & 0xFFFFFFFF), out var b))
             {
-                if (a.m_Destroyed || b.m_Destroyed) continue;
+                if (a.m_EngineDestroyed || b.m_EngineDestroyed) continue;
                 Send(a, b, 2);
                 Send(b, a, 2);
             }
@@ -91,11 +91,11 @@ internal sealed class Physics2DWorld
 
     private static void Send(Collider2D self, Collider2D other, int kind)
     {
-        if (self.m_Destroyed || !self.gameObject.activeInHierarchy) return;
+        if (self.m_EngineDestroyed || !self.gameObject.activeInHierarchy) return;
         var comps = self.gameObject.m_Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || !b.m_IsEnabledState) continue;
+            if (comps[i] is not Behaviour b || !b.m_EngineEnabled) continue;
             try
             {
                 if (kind == 0) b.OnTriggerEnter2D(other);

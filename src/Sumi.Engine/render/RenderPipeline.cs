@@ -12,7 +12,7 @@ internal sealed class RenderPipeline
     private readonly WorldDrawContext m_World = new();
     private readonly List<Renderer> m_Scratch = new();
     private readonly List<Canvas> m_SortedCanvases = new();
-    private int m_Serial;
+    private int m_EngineSerial;
 
     internal readonly List<Camera> Cameras = new();
     internal readonly List<Renderer> Renderers = new();
@@ -31,7 +31,7 @@ internal sealed class RenderPipeline
     public void Add(Renderer r)
     {
         if (Renderers.Contains(r)) return;
-        r.m_Serial = m_Serial++;
+        r.m_EngineSerial = m_EngineSerial++;
         Renderers.Add(r);
     }
 
@@ -40,7 +40,7 @@ internal sealed class RenderPipeline
     public void Add(Canvas c)
     {
         if (Canvases.Contains(c)) return;
-        c.m_Serial = m_Serial++;
+        c.m_EngineSerial = m_EngineSerial++;
         Canvases.Add(c);
     }
 
@@ -86,7 +86,7 @@ internal sealed class RenderPipeline
         m_Scratch.Clear();
         int mask = cam.cullingMask;
         foreach (var r in Renderers)
-            if (r.m_IsEnabledState && r.gameObject.activeInHierarchy && (mask & (1 << r.gameObject.layer)) != 0) m_Scratch.Add(r);
+            if (r.m_EngineEnabled && r.gameObject.activeInHierarchy && (mask & (1 << r.gameObject.layer)) != 0) m_Scratch.Add(r);
         // Stable by sorting order, then by the order they were enabled.
         for (int i = 1; i < m_Scratch.Count; i++)
         {
@@ -103,14 +103,14 @@ internal sealed class RenderPipeline
         m_List.SetClip(false);
     }
 
-    private static bool Before(Renderer a, Renderer b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder < b.sortingOrder : a.m_Serial < b.m_Serial;
+    private static bool Before(Renderer a, Renderer b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder < b.sortingOrder : a.m_EngineSerial < b.m_EngineSerial;
 
     /// <summary>Enabled canvases by sorting order, ties by enable order.</summary>
     internal List<Canvas> SortedCanvases()
     {
         m_SortedCanvases.Clear();
         foreach (var c in Canvases)
-            if (c.m_IsEnabledState && c.gameObject.activeInHierarchy) m_SortedCanvases.Add(c);
+            if (c.m_EngineEnabled && c.gameObject.activeInHierarchy) m_SortedCanvases.Add(c);
         for (int i = 1; i < m_SortedCanvases.Count; i++)
         {
             var item = m_SortedCanvases[i];
@@ -121,7 +121,7 @@ internal sealed class RenderPipeline
         return m_SortedCanvases;
     }
 
-    private static bool CanvasBefore(Canvas a, Canvas b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder < b.sortingOrder : a.m_Serial < b.m_Serial;
+    private static bool CanvasBefore(Canvas a, Canvas b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder < b.sortingOrder : a.m_EngineSerial < b.m_EngineSerial;
 
     /// <summary>Reference units of a canvas to window pixels (origin top left, y down).</summary>
     internal static Matrix3x2 CanvasToPixels()
@@ -204,11 +204,11 @@ internal sealed class RenderPipeline
         else m_List.SetClip(false);
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Graphic g || !g.m_IsEnabledState) continue;
+            if (comps[i] is not Graphic g || !g.m_EngineEnabled) continue;
             var ctx = m_Ctx;
             ctx.m_ToPixels = m;
             ctx.m_Alpha = alpha;
-            ctx.m_Tint = g.m_StateTint;
+            ctx.m_Tint = g.m_EngineStateTint;
             ctx.pixelScale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
             try { g.OnPopulate(ctx); }
             catch (Exception e) { Debug.LogError($"Drawing {g.GetType().Name} on '{g.name}' threw: {e.Message}"); }
@@ -217,7 +217,7 @@ internal sealed class RenderPipeline
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (child.gameObject.GetComponent<Canvas>() is { } nested && nested.m_IsEnabledState) continue;
+            if (child.gameObject.GetComponent<Canvas>() is { } nested && nested.m_EngineEnabled) continue;
             VisitDraw(child, m, alpha, clip, false);
             if (clip is { } c2) m_List.SetClip(true, (int)MathF.Floor(c2.x), (int)MathF.Floor(c2.y), (int)MathF.Ceiling(c2.width), (int)MathF.Ceiling(c2.height));
             else m_List.SetClip(false);

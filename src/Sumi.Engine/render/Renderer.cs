@@ -4,7 +4,7 @@ namespace Sumi.Engine;
 public abstract class Renderer : Behaviour
 {
     public int sortingOrder;
-    internal int m_Serial;
+    internal int m_EngineSerial;
 
     protected internal override void OnEnable() => Runtime.Current.Renderer.Add(this);
     protected internal override void OnDisable() => Runtime.Current.Renderer.Remove(this);

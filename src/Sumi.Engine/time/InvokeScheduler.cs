@@ -33,12 +33,12 @@ internal sealed class InvokeScheduler
         {
             if (c.m_Cancelled) continue;
             var owner = c.m_Owner;
-            if (owner.m_Destroyed) { c.m_Cancelled = true; continue; }
+            if (owner.m_EngineDestroyed) { c.m_Cancelled = true; continue; }
             if (c.m_Repeat > 0) c.m_Due += c.m_Repeat;
             else
             {
                 c.m_Cancelled = true;
-                owner.m_Invokes?.Remove(c);
+                owner.m_EngineInvokes?.Remove(c);
             }
             try { c.m_Method.Invoke(owner, null); }
             catch (System.Reflection.TargetInvocationException e)

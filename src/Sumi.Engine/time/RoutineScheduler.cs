@@ -23,15 +23,15 @@ internal sealed class RoutineScheduler
     {
         if (co.m_Done) return;
         co.m_Done = true;
-        co.m_Owner?.m_Routines?.Remove(co);
+        co.m_Owner?.m_EngineRoutines?.Remove(co);
         m_HasStopped = true;
     }
 
     public void StopAllOf(Behaviour b)
     {
-        if (b.m_Routines is null || b.m_Routines.Count == 0) return;
-        foreach (var co in b.m_Routines) co.m_Done = true;
-        b.m_Routines.Clear();
+        if (b.m_EngineRoutines is null || b.m_EngineRoutines.Count == 0) return;
+        foreach (var co in b.m_EngineRoutines) co.m_Done = true;
+        b.m_EngineRoutines.Clear();
         m_HasStopped = true;
     }
 
@@ -71,7 +71,7 @@ internal sealed class RoutineScheduler
     private static void Finish(Coroutine co)
     {
         co.m_Done = true;
-        co.m_Owner?.m_Routines?.Remove(co);
+        co.m_Owner?.m_EngineRoutines?.Remove(co);
     }
 
     private static void SetWait(Coroutine co, object? y)

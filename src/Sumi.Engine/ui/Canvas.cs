@@ -8,7 +8,7 @@ namespace Sumi.Engine;
 public sealed class Canvas : UIBehaviour
 {
     private int m_SortingOrder;
-    internal int m_Serial;
+    internal int m_EngineSerial;
     public RenderMode renderMode = RenderMode.ScreenSpaceCamera;
     public Camera? worldCamera;
     public bool overrideSorting = true;

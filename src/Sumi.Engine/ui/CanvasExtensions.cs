@@ -7,7 +7,7 @@ internal static class CanvasExtensions
         for (var x = t; x is not null; x = x.parent)
         {
             var c = x.gameObject.GetComponent<Canvas>();
-            if (c is not null && !c.m_Destroyed) return c;
+            if (c is not null && !c.m_EngineDestroyed) return c;
         }
         return null;
     }

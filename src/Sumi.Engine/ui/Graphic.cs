@@ -3,7 +3,7 @@ namespace Sumi.Engine;
 /// <summary>A visible UI element: a colour, a rectangle and whether it takes taps.</summary>
 public abstract class Graphic : UIBehaviour
 {
-    internal Color m_StateTint = Color.white;
+    internal Color m_EngineStateTint = Color.white;
     private Color m_Color = Color.white;
 
     public virtual Color color
@@ -31,5 +31,5 @@ public abstract class Graphic : UIBehaviour
     public virtual void SetNativeSize() { }
 
     /// <summary>Multiplies the colour while a button's state asks for it (pressed, disabled).</summary>
-    internal void SetStateTint(Color tint) => m_StateTint = tint;
+    internal void SetStateTint(Color tint) => m_EngineStateTint = tint;
 }

@@ -73,13 +73,13 @@ internal static class UIRaycaster
             }
         }
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Graphic g && g.raycastTarget && g.m_IsEnabledState)
+            if (comps[i] is Graphic g && g.raycastTarget && g.m_EngineEnabled)
                 s_Candidates.Add(new Candidate { graphic = g, toPixels = m, clip = clip, interactable = interactable });
         var children = t.m_Children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (child.gameObject.GetComponent<Canvas>() is { } nested && nested.m_IsEnabledState) continue;
+            if (child.gameObject.GetComponent<Canvas>() is { } nested && nested.m_EngineEnabled) continue;
             Collect(child, m, clip, interactable, false);
         }
     }
