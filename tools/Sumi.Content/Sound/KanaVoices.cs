@@ -74,7 +74,9 @@ internal static class KanaVoices
             foreach (var (romaji, kana) in Cells(assetsRoot))
             {
                 var psi = new ProcessStartInfo("espeak-ng") { RedirectStandardError = true, RedirectStandardOutput = true };
-                foreach (var a in new[] { "-v", "ja", "-s", "115", "-p", "58", "-a", "160", "-w", tmp, kana }) psi.ArgumentList.Add(a);
+                // A lone ん is only a tenth of a second of hum; doubled, it is long enough to hear.
+                var text = kana == "ん" ? "んん" : kana;
+                foreach (var a in new[] { "-v", "ja", "-s", "115", "-p", "58", "-a", "160", "-w", tmp, text }) psi.ArgumentList.Add(a);
                 using (var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start espeak-ng"))
                 {
                     if (!p.WaitForExit(20_000)) { p.Kill(); throw new TimeoutException("espeak-ng hung on " + romaji); }

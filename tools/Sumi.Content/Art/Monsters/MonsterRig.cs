@@ -63,8 +63,9 @@ internal sealed class MonsterRig
             Bone("ear_r", "body", ex, ey, -rot);
         }
         if (HasTop) Bone("top", "body", 0, 2 * h - r * 0.08f);
-        Bone("arm_l", "body", -r * 0.92f, h * 0.62f);
-        Bone("arm_r", "body", r * 0.92f, h * 0.62f);
+        // Shoulders sit inside the body so a turn of the arm bone swings the paw around them.
+        Bone("arm_l", "body", -r * 0.7f, h * 0.66f);
+        Bone("arm_r", "body", r * 0.7f, h * 0.66f);
         if (HasTail) Bone("tail", "body", r * 0.7f, h * 0.5f);
         if (HasFeet)
         {
@@ -113,8 +114,8 @@ internal sealed class MonsterRig
         foreach (var m in new[] { "open", "ouch", "o" }) Attach("mouth", "mouth_" + m, Region("mouth_" + m, MonsterParts.Mouth(s, m)), 0, 0);
         Slot("sweat", "sweat", null, Region("sweat", MonsterParts.Sweat(s)), 0, 0, attachmentName: "sweat");
         var paw = Region("paw", MonsterParts.Paw(s));
-        Slot("arm_l", "arm_l", "paw", paw, -r * 0.04f, 0, body: true);
-        Slot("arm_r", "arm_r", "paw", paw, r * 0.04f, 0, body: true);
+        Slot("arm_l", "arm_l", "paw", paw, -r * 0.25f, -r * 0.05f, body: true);
+        Slot("arm_r", "arm_r", "paw", paw, r * 0.25f, -r * 0.05f, body: true);
         var star = Region("star", MonsterParts.DizzyStar(s));
         for (var i = 0; i < STAR_COUNT; i++) Slot($"star{i + 1}", $"star{i + 1}", null, star, 0, 0, attachmentName: "star");
 

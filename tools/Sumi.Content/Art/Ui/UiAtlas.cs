@@ -24,6 +24,7 @@ internal static class UiAtlas
         "Stone", "Ball", "HitEffect", "CrackedGlass", "ShieldOverlay", "Sparkle", "FingerHint", "Tick",
         "MonsterOpponent0", "MonsterOpponent1", "AvatarDefault", "BrushInk", "BrushEraser",
         "Shadow", "Cloud", "Bird", "ToggleOn", "ToggleOff", "SliderHandle", "DotOn", "DotOff",
+        "FingerHintLeft", "LoadingSpinner", "NewRecord", "TimeWarning", "StampBeaten", "Highlight",
     ];
 
     public static List<AtlasSprite> Build(Func<int, SKBitmap> opponentPortrait)
@@ -80,7 +81,14 @@ internal static class UiAtlas
         list.Add(new("CrackedGlass", UiEffects.CrackedGlass()));
         list.Add(new("ShieldOverlay", UiEffects.ShieldOverlay()));
         list.Add(new("Sparkle", UiEffects.Sparkle()));
-        list.Add(new("FingerHint", UiEffects.FingerHint(), 0.3f, 0.93f));
+        var finger = UiEffects.FingerHint();
+        list.Add(new("FingerHint", finger, 0.3f, 0.93f));
+        list.Add(new("FingerHintLeft", UiExtras.Mirror(finger), 0.7f, 0.93f));
+        list.Add(new("LoadingSpinner", UiExtras.LoadingSpinner()));
+        list.Add(new("NewRecord", UiExtras.NewRecord()));
+        list.Add(new("TimeWarning", UiExtras.TimeWarning(), Border: [44, 44, 44, 44]));
+        list.Add(new("StampBeaten", UiExtras.StampBeaten()));
+        list.Add(new("Highlight", UiExtras.Highlight(), Border: [40, 40, 40, 40]));
         list.Add(new("Tick", UiIcons.Tick()));
         list.Add(new("MonsterOpponent0", opponentPortrait(0)));
         list.Add(new("MonsterOpponent1", opponentPortrait(1)));
