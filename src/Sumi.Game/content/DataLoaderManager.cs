@@ -1,0 +1,81 @@
+using System.Collections;
+
+namespace Sumi.Game.Content;
+
+/// <summary>
+/// Starts the parse of the kanji tables when the first scene runs and tells waiting readers when it is
+/// done. Survives scene changes; a second copy (the boot scene loaded again) removes itself, so the
+/// store is never filled twice while screens read it.
+/// </summary>
+public sealed class DataLoaderManager : Behaviour
+{
+    public const string KANJI_RESOURCE = "Data/Kanji";
+    public const string KANJI_EXAMPLE_RESOURCE = "Data/KanjiExample";
+
+    public static DataLoaderManager? instance { get; private set; }
+
+    /// <summary>True once the kanji tables are ready (or known to be unreadable, leaving the store empty).</summary>
+    public static bool isDone { get; private set; }
+
+    /// <summary>Called once, on the main thread, when the tables are ready.</summary>
+    public static event Action? onDone;
+
+    /// <summary>The two table texts; when the scene leaves them unset they are loaded from the resources.</summary>
+    internal TextAsset? kanji;
+    internal TextAsset? kanjiExample;
+
+    private DataLoader? m_Job;
+
+    /// <summary>Runs <paramref name="callback"/> when the tables are ready: at once if they already are.</summary>
+    public static void WhenDone(Action callback)
+    {
+        if (isDone) callback();
+        else onDone += callback;
+    }
+
+    protected internal override void Awake()
+    {
+        if (instance != null && instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad(gameObject);
+    }
+
+    protected internal override void Start()
+    {
+        if (instance != this) return;
+        StartCoroutine(CoLoad());
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    private IEnumerator CoLoad()
+    {
+        isDone = false;
+        kanji ??= Resources.Load<TextAsset>(KANJI_RESOURCE);
+        kanjiExample ??= Resources.Load<TextAsset>(KANJI_EXAMPLE_RESOURCE);
+        Kanjis.ReadData(kanji?.text, kanjiExample?.text);
+        m_Job = new DataLoader();
+        m_Job.Start();
+        while (!m_Job.isDone) yield return null;
+        m_Job.OnFinished();
+        isDone = true;
+        var callbacks = onDone;
+        onDone = null;
+        callbacks?.Invoke();
+    }
+
+    /// <summary>Forgets the loader's class-wide state, for a test that starts a new world.</summary>
+    internal static void ResetForTests()
+    {
+        isDone = false;
+        onDone = null;
+        instance = null;
+    }
+}
