@@ -34,12 +34,18 @@ public class DeterminismTests
     }
 
     [Fact]
-    public void Effects_render_the_same_samples_every_time()
+    public void Effects_render_the_same_samples_every_time_and_match_the_committed_clips()
     {
-        var a = Effects.All().Select(e => Hash(WavFile.Encode(e.Samples, Effects.RATE))).ToList();
-        var b = Effects.All().Select(e => Hash(WavFile.Encode(e.Samples, Effects.RATE))).ToList();
-        Assert.Equal(a, b);
-        var committed = SoundBuild.SFX.Select(n => Hash(File.ReadAllBytes(Path.Combine(RepoAssets.Root(), "Sounds", "Sfx", n + ".wav"))));
-        Assert.Equal(committed, a);
+        var a = Effects.All().ToList();
+        var b = Effects.All().ToList();
+        Assert.Equal(a.Select(e => Hash(WavFile.Encode(e.Samples, Effects.RATE))), b.Select(e => Hash(WavFile.Encode(e.Samples, Effects.RATE))));
+        foreach (var (name, samples) in a)
+        {
+            var committed = WavFile.Read(File.ReadAllBytes(Path.Combine(RepoAssets.Root(), "Sounds", "Sfx", name + ".wav"))).Samples;
+            Assert.Equal(samples.Length, committed.Length);
+            // Another machine's maths library may differ in the last bit; a couple of steps of 16-bit is the same sound.
+            var worst = samples.Zip(committed, (x, y) => MathF.Abs(x - y)).Max();
+            Assert.True(worst < 3f / 32768f, $"{name} differs from the committed clip by {worst}");
+        }
     }
 }
