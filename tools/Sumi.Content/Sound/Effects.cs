@@ -37,6 +37,7 @@ internal static class Effects
 
     static float[] Done(float[] b, float peak = 0.85f)
     {
+        Reverb.Apply(b, RATE, 0.18f, 0.7f, loop: false);
         Dsp.Normalize(b, peak);
         Dsp.Fade(b, RATE, 0.002f, 0.02f);
         return b;

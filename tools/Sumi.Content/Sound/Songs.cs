@@ -25,7 +25,7 @@ internal static class Songs
     /// <summary>Keeps the low end from swamping the tune on small speakers.</summary>
     static float Balance(Instrument i) => i switch
     {
-        Instrument.Bass => 0.6f,
+        Instrument.Bass => 0.45f,
         Instrument.SawBass => 0.7f,
         Instrument.Kick => 0.75f,
         _ => 1f,
@@ -33,12 +33,13 @@ internal static class Songs
 
     static float[] Finish(float[] mix)
     {
+        Reverb.Apply(mix, RATE, 0.35f, 0.78f, loop: true);
         Dsp.SoftClip(mix, 1.2f);
         Dsp.Normalize(mix, 0.89f);
         return mix;
     }
 
-    /// <summary>Menus: a dreamy F-major waltz of mallets and bells at 100 bpm, 16 bars.</summary>
+    /// <summary>Menus: a dreamy F-major tune of bells over rolling mallets at 100 bpm, 16 bars.</summary>
     static float[] WonderPlace()
     {
         var s = new Sequencer(100, 16, RATE);
