@@ -97,7 +97,7 @@ public static class PlayerPrefs
             if (s_Entries is null || !s_Dirty || s_File is null) return;
             try
             {
-                WriteAtomically(s_File, Serialize(s_Entries));
+                AtomicFile.Write(s_File, Serialize(s_Entries));
                 s_Dirty = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -239,27 +239,6 @@ public static class PlayerPrefs
             w.WriteEndObject();
         }
         return ms.ToArray();
-    }
-
-    /// <summary>A crash at any point leaves either the old file or the new one whole.</summary>
-    internal static void WriteAtomically(string file, byte[] data)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        string temp = file + ".tmp";
-        try
-        {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(data);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, file, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(temp); } catch (IOException) { }
-            throw;
-        }
     }
 
     private static string Shorten(string? s) => s is null ? "" : s.Length <= 40 ? s : s[..40] + "...";
