@@ -1,0 +1,148 @@
+namespace Sumi.Engine;
+
+/// <summary>
+/// Glyphs rasterised on demand into pages of white pixels with the coverage in alpha, packed in
+/// shelves. Keys are (face, pixel bucket, glyph); sizes are rounded to a few buckets so resizing a
+/// window does not fill the atlas with near-identical copies. Newly written rows reach the device
+/// when <see cref="Commit"/> runs (once per text that added glyphs) on the next draw.
+/// </summary>
+public sealed class GlyphAtlas
+{
+    public const int DEFAULT_PAGE_SIZE = 1024;
+    public const int PADDING = 1;
+    public const int MAX_PAGES = 32;
+
+    // About 8-12% apart: a glyph drawn between two buckets is scaled by at most ~6%.
+    private static readonly int[] BUCKETS =
+    {
+        6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 18, 20, 22, 24, 26, 28, 30, 32, 35, 38, 42, 46, 50, 55, 60, 66,
+        72, 80, 88, 96, 106, 116, 128, 140, 154, 170, 186, 204, 224, 246, 256,
+    };
+
+    private readonly int m_PageSize;
+    private readonly List<Texture2D> m_Pages = new();
+    private readonly Dictionary<long, GlyphEntry> m_Entries = new();
+    private int m_ShelfX, m_ShelfY, m_ShelfHeight; // storage rows, top down
+    private byte[] m_Scratch = new byte[64 * 64];
+    private int m_PendingTop = int.MaxValue, m_PendingBottom = -1; // storage rows of the last page not yet marked
+
+    public GlyphAtlas(int pageSize = DEFAULT_PAGE_SIZE)
+    {
+        if (pageSize < 64 || pageSize > 4096) throw new ArgumentOutOfRangeException(nameof(pageSize));
+        m_PageSize = pageSize;
+    }
+
+    public IReadOnlyList<Texture2D> pages => m_Pages;
+    public int pageSize => m_PageSize;
+    public int glyphCount => m_Entries.Count;
+
+    /// <summary>Bumped when the atlas is emptied; cached quads from an older generation are stale.</summary>
+    public int generation { get; private set; }
+
+    /// <summary>The bucket a wanted pixel size is rasterised at.</summary>
+    public static int Bucket(float pixelSize)
+    {
+        if (!(pixelSize > BUCKETS[0])) return BUCKETS[0];
+        if (pixelSize >= BUCKETS[^1]) return BUCKETS[^1];
+        int i = Array.BinarySearch(BUCKETS, (int)MathF.Round(pixelSize));
+        if (i >= 0) return BUCKETS[i];
+        i = ~i;
+        int lo = BUCKETS[i - 1], hi = BUCKETS[i];
+        return pixelSize - lo <= hi - pixelSize ? lo : hi;
+    }
+
+    /// <summary>The glyph at a bucket size, rasterising it now if it is new.</summary>
+    public GlyphEntry Get(FontFace face, int glyph, int bucket)
+    {
+        long key = ((long)face.id << 48) | ((long)(bucket & 0xFFFF) << 32) | (uint)glyph;
+        if (m_Entries.TryGetValue(key, out var e)) return e;
+        e = Rasterise(face, glyph, bucket);
+        m_Entries[key] = e;
+        return e;
+    }
+
+    private GlyphEntry Rasterise(FontFace face, int glyph, int bucket)
+    {
+        face.GetBitmapBox(glyph, bucket, out int x0, out int y0, out int x1, out int y1);
+        int w = x1 - x0, h = y1 - y0;
+        if (w <= 0 || h <= 0) return new GlyphEntry(-1, default, x0, y0, 0, 0, bucket);
+        // Glyph boxes are bounded by the bucket (at most 256 px), far below a page.
+        w = Math.Min(w, m_PageSize - 2 * PADDING);
+        h = Math.Min(h, m_PageSize - 2 * PADDING);
+        Place(w + 2 * PADDING, h + 2 * PADDING, out int px, out int py);
+        int gx = px + PADDING, gy = py + PADDING;
+        if (m_Scratch.Length < w * h) m_Scratch = new byte[Math.Max(w * h, m_Scratch.Length * 2)];
+        var cov = m_Scratch.AsSpan(0, w * h);
+        cov.Clear();
+        face.Rasterise(glyph, bucket, cov, w, h, w);
+        var page = m_Pages[^1];
+        var raw = page.rawTopDown;
+        for (int j = 0; j < h; j++)
+        {
+            int o = ((gy + j) * m_PageSize + gx) * 4 + 3;
+            int s = j * w;
+            for (int i = 0; i < w; i++, o += 4) raw[o] = cov[s + i];
+        }
+        m_PendingTop = Math.Min(m_PendingTop, gy);
+        m_PendingBottom = Math.Max(m_PendingBottom, gy + h - 1);
+        float inv = 1f / m_PageSize;
+        var uv = new Rect(gx * inv, (m_PageSize - gy - h) * inv, w * inv, h * inv);
+        return new GlyphEntry(m_Pages.Count - 1, uv, x0, y0, w, h, bucket);
+    }
+
+    /// <summary>Finds room for a w x h block on the last page, opening a shelf or a page as needed.</summary>
+    private void Place(int w, int h, out int x, out int y)
+    {
+        if (m_Pages.Count == 0) AddPage();
+        if (m_ShelfX + w > m_PageSize)
+        {
+            m_ShelfY += m_ShelfHeight;
+            m_ShelfX = 0;
+            m_ShelfHeight = 0;
+        }
+        if (m_ShelfY + h > m_PageSize)
+        {
+            if (m_Pages.Count >= MAX_PAGES) Clear();
+            AddPage();
+        }
+        x = m_ShelfX;
+        y = m_ShelfY;
+        m_ShelfX += w;
+        if (h > m_ShelfHeight) m_ShelfHeight = h;
+    }
+
+    private void AddPage()
+    {
+        Commit();
+        var page = new Texture2D(m_PageSize, m_PageSize) { name = $"Glyphs {m_Pages.Count}", filterMode = FilterMode.Bilinear };
+        page.Fill(new Color(1, 1, 1, 0));
+        m_Pages.Add(page);
+        m_ShelfX = m_ShelfY = m_ShelfHeight = 0;
+    }
+
+    /// <summary>Marks the rows written since the last commit so the next draw uploads them (and only them).</summary>
+    public void Commit()
+    {
+        if (m_PendingBottom < m_PendingTop || m_Pages.Count == 0) return;
+        var page = m_Pages[^1];
+        // Texture2D widens its dirty range to every row it is told about; writing a pixel back to
+        // itself at the first and last rows marks the whole span without converting each pixel.
+        int yLow = m_PageSize - 1 - m_PendingBottom, yHigh = m_PageSize - 1 - m_PendingTop;
+        page.SetPixel(0, yLow, page.GetPixel(0, yLow));
+        page.SetPixel(0, yHigh, page.GetPixel(0, yHigh));
+        m_PendingTop = int.MaxValue;
+        m_PendingBottom = -1;
+    }
+
+    /// <summary>Drops every glyph and page (when the atlas would grow past its bound).</summary>
+    public void Clear()
+    {
+        foreach (var p in m_Pages) p.Release();
+        m_Pages.Clear();
+        m_Entries.Clear();
+        m_PendingTop = int.MaxValue;
+        m_PendingBottom = -1;
+        m_ShelfX = m_ShelfY = m_ShelfHeight = 0;
+        generation++;
+    }
+}

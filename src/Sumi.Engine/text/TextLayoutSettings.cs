@@ -1,0 +1,15 @@
+namespace Sumi.Engine;
+
+/// <summary>Everything that shapes a layout besides the characters themselves.</summary>
+public struct TextLayoutSettings
+{
+    public Font font;
+    public float fontSize;
+    public FontStyle fontStyle;
+    public TextAnchor alignment;
+    public HorizontalWrapMode horizontalOverflow;
+    public VerticalWrapMode verticalOverflow;
+    public float lineSpacing;
+    public bool bestFit;
+    public int minSize, maxSize;
+}

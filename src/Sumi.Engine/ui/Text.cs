@@ -1,0 +1,206 @@
+using System.Text;
+
+namespace Sumi.Engine;
+
+/// <summary>
+/// Rich text in a rectangle: wraps, shrinks to fit, aligns. The layout is cached until the text,
+/// a setting or the rectangle changes, and the glyph quads until the window scale changes too, so
+/// a text that stays the same costs no allocation per frame.
+/// </summary>
+public class Text : Graphic, ITextSource
+{
+    private string m_Text = "";
+    private Font? m_Font;
+    private int m_FontSize = 24;
+    private FontStyle m_FontStyle = FontStyle.Normal;
+    private TextAnchor m_Alignment = TextAnchor.UpperLeft;
+    private HorizontalWrapMode m_HorizontalOverflow = HorizontalWrapMode.Wrap;
+    private VerticalWrapMode m_VerticalOverflow = VerticalWrapMode.Truncate;
+    private bool m_BestFit;
+    private int m_MinSize = 10, m_MaxSize = 40;
+    private float m_LineSpacing = 1f;
+    private bool m_RichText = true;
+
+    private readonly List<TextChar> m_Chars = new();
+    private readonly TextLayout m_Layout = new();
+    private readonly TextLayout m_MeasureLayout = new();
+    private readonly List<TextQuad> m_Quads = new();
+    private string? m_ShownText;
+    private bool m_CharsDirty = true, m_LayoutDirty = true;
+    private Rect m_LayoutRect;
+    private float m_QuadScale = -1;
+    private int m_QuadGeneration = -1;
+
+    public string text
+    {
+        get => m_Text;
+        set { value ??= ""; if (!ReferenceEquals(value, m_Text) && value != m_Text) { m_Text = value; m_CharsDirty = true; } }
+    }
+
+    /// <summary>The face chain; <see cref="Font.defaultFont"/> unless set.</summary>
+    public Font font
+    {
+        get => m_Font ??= Font.defaultFont;
+        set { if (m_Font != value) { m_Font = value; m_CharsDirty = true; } }
+    }
+
+    /// <summary>Size of an em in reference units.</summary>
+    public int fontSize { get => m_FontSize; set => Set(ref m_FontSize, Math.Max(1, value)); }
+    public FontStyle fontStyle { get => m_FontStyle; set => Set(ref m_FontStyle, value); }
+    public TextAnchor alignment { get => m_Alignment; set => Set(ref m_Alignment, value); }
+    public HorizontalWrapMode horizontalOverflow { get => m_HorizontalOverflow; set => Set(ref m_HorizontalOverflow, value); }
+    public VerticalWrapMode verticalOverflow { get => m_VerticalOverflow; set => Set(ref m_VerticalOverflow, value); }
+    /// <summary>Shrinks the text to the largest size from <see cref="resizeTextMaxSize"/> down to <see cref="resizeTextMinSize"/> that fits.</summary>
+    public bool resizeTextForBestFit { get => m_BestFit; set => Set(ref m_BestFit, value); }
+    public int resizeTextMinSize { get => m_MinSize; set => Set(ref m_MinSize, Math.Max(1, value)); }
+    public int resizeTextMaxSize { get => m_MaxSize; set => Set(ref m_MaxSize, Math.Max(1, value)); }
+    public float lineSpacing { get => m_LineSpacing; set => Set(ref m_LineSpacing, value); }
+    public bool supportRichText
+    {
+        get => m_RichText;
+        set { if (m_RichText != value) { m_RichText = value; m_CharsDirty = true; } }
+    }
+
+    /// <summary>The text without its tags, as the player reads it.</summary>
+    public string shownText
+    {
+        get
+        {
+            if (m_ShownText is null) ParseIfNeeded();
+            return m_ShownText!;
+        }
+    }
+
+    /// <summary>Width of the longest line at <see cref="fontSize"/> with no wrapping.</summary>
+    public float preferredWidth
+    {
+        get
+        {
+            ParseIfNeeded();
+            return m_MeasureLayout.Measure(m_Chars, Settings(false), 0).X;
+        }
+    }
+
+    /// <summary>Height at <see cref="fontSize"/>, wrapping at the rectangle's width when wrapping is on.</summary>
+    public float preferredHeight
+    {
+        get
+        {
+            ParseIfNeeded();
+            float w = m_HorizontalOverflow == HorizontalWrapMode.Wrap ? rectTransform.rect.width : 0;
+            return m_MeasureLayout.Measure(m_Chars, Settings(false), w).Y;
+        }
+    }
+
+    /// <summary>The current layout (built now if stale): lines, glyphs and the size used.</summary>
+    public TextLayout layout
+    {
+        get
+        {
+            EnsureLayout(rectTransform.rect);
+            return m_Layout;
+        }
+    }
+
+    public override void SetNativeSize()
+    {
+        var rt = rectTransform;
+        rt.anchorMax = rt.anchorMin;
+        rt.sizeDelta = new Vector2(MathF.Ceiling(preferredWidth), MathF.Ceiling(m_MeasureLayout.Measure(m_Chars, Settings(false), 0).Y));
+    }
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        m_LayoutDirty = true;
+    }
+
+    private TextLayoutSettings Settings(bool bestFit) => new()
+    {
+        font = font,
+        fontSize = m_FontSize,
+        fontStyle = m_FontStyle,
+        alignment = m_Alignment,
+        horizontalOverflow = m_HorizontalOverflow,
+        verticalOverflow = m_VerticalOverflow,
+        lineSpacing = m_LineSpacing,
+        bestFit = bestFit && m_BestFit,
+        minSize = m_MinSize,
+        maxSize = m_MaxSize,
+    };
+
+    private void ParseIfNeeded()
+    {
+        if (!m_CharsDirty && m_ShownText is not null) return;
+        var sb = new StringBuilder(m_Text.Length);
+        RichTextParser.Parse(m_Text, m_RichText, m_Chars, sb);
+        m_ShownText = sb.ToString();
+        m_CharsDirty = false;
+        m_LayoutDirty = true;
+    }
+
+    private void EnsureLayout(Rect r)
+    {
+        ParseIfNeeded();
+        if (!m_LayoutDirty && r == m_LayoutRect) return;
+        m_Layout.Build(m_Chars, Settings(true), new Vector2(r.xMin, r.yMax), new Vector2(r.width, r.height));
+        m_LayoutRect = r;
+        m_LayoutDirty = false;
+        m_QuadScale = -1;
+    }
+
+    /// <summary>Rasterises what the layout needs at this window scale and records one quad per glyph.</summary>
+    private void EnsureQuads(float pixelScale)
+    {
+        var atlas = font.atlas;
+        if (pixelScale == m_QuadScale && atlas.generation == m_QuadGeneration) return;
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            int generation = atlas.generation;
+            m_Quads.Clear();
+            var glyphs = m_Layout.glyphs;
+            for (int i = 0; i < glyphs.Count; i++)
+            {
+                var g = glyphs[i];
+                int bucket = GlyphAtlas.Bucket(g.size * pixelScale);
+                var e = atlas.Get(g.face, g.glyph, bucket);
+                if (!e.hasInk) continue;
+                float k = g.size / bucket; // local units per atlas pixel
+                var local = new Rect(g.x + e.x0 * k, g.baseline - (e.y0 + e.height) * k, e.width * k, e.height * k);
+                m_Quads.Add(new TextQuad { page = e.page, local = local, uv = e.uv, charIndex = g.charIndex });
+            }
+            atlas.Commit();
+            // The atlas emptied itself part way (it hit its page bound): place everything again.
+            if (atlas.generation == generation) break;
+        }
+        m_QuadScale = pixelScale;
+        m_QuadGeneration = atlas.generation;
+    }
+
+    protected internal override void OnPopulate(UIDrawContext ctx)
+    {
+        if (m_Text.Length == 0) return;
+        EnsureLayout(rectTransform.rect);
+        EnsureQuads(ctx.pixelScale);
+        var pages = font.atlas.pages;
+        var baseColor = color;
+        var m = ctx.m_ToPixels;
+        // Whole-pixel snapping only makes sense when the text is not rotated.
+        bool snap = m.M12 == 0 && m.M21 == 0 && m.M11 != 0 && m.M22 != 0;
+        for (int i = 0; i < m_Quads.Count; i++)
+        {
+            var q = m_Quads[i];
+            var r = q.local;
+            if (snap)
+            {
+                float px = m.M11 * r.xMin + m.M31, py = m.M22 * r.yMax + m.M32;
+                r.x += (MathF.Round(px) - px) / m.M11;
+                r.y += (MathF.Round(py) - py) / m.M22;
+            }
+            var c = m_Chars[q.charIndex];
+            var col = c.hasColor ? new Color(c.color.r, c.color.g, c.color.b, c.color.a * baseColor.a) : baseColor;
+            ctx.Quad(pages[q.page], r, q.uv, col);
+        }
+    }
+}
