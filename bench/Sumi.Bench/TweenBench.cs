@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Sumi.Engine;
 using Sumi.Engine.Platform.Headless;
 
@@ -7,7 +8,7 @@ namespace Sumi.Bench;
 /// <summary>
 /// A headless frame with 500 images under a canvas and 200 running tweens: median CPU time and
 /// bytes allocated per frame, against the same frame without tweens so the tweens' share shows.
-/// Options: --frames N (default 600), --warmup N (default 120).
+/// Options: --frames N (default 600), --warmup N (default 300).
 /// </summary>
 public static class TweenBench
 {
@@ -18,7 +19,9 @@ public static class TweenBench
     public static void Run(string[] args)
     {
         int frames = Option(args, "--frames", 600);
-        int warmup = Option(args, "--warmup", 120);
+        int warmup = Option(args, "--warmup", 300);
+        // A throw-away pass first, so JIT tiering does not land on whichever world is measured first.
+        Measure(TWEENS, frames, warmup);
         var (baseMs, baseBytes) = Measure(0, frames, warmup);
         var (ms, bytes) = Measure(TWEENS, frames, warmup);
         Console.WriteLine($"tween frame: {IMAGES} images, {TWEENS} tweens, {frames} frames after {warmup} warm-up");
