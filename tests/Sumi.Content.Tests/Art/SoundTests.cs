@@ -46,6 +46,19 @@ public class SoundTests
         Assert.True(loop.Take(2000).Max(MathF.Abs) > 0.05f);
     }
 
+    [Fact]
+    public void Loop_reverb_carries_the_last_bar_into_the_first()
+    {
+        var buf = new float[8000];
+        buf[7990] = 1f;
+        Reverb.Apply(buf, 8000, 0.5f, 0.8f, loop: true);
+        Assert.True(buf.Take(4000).Max(MathF.Abs) > 0.001f);
+        var once = new float[8000];
+        once[7990] = 1f;
+        Reverb.Apply(once, 8000, 0.5f, 0.8f, loop: false);
+        Assert.Equal(0f, once.Take(4000).Max(MathF.Abs));
+    }
+
     [Theory]
     [InlineData("C4", 60)]
     [InlineData("A4", 69)]

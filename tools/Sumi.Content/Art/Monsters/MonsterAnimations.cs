@@ -127,7 +127,7 @@ internal static class MonsterAnimations
         Eyes(a, 0, "eye_hurt"); Eyes(a, 0.48f, "eye_open");
         a.Show("mouth", 0, "mouth_ouch").Show("mouth", 0.48f, "mouth_smile");
         a.Show("sweat", 0, null).Show("sweat", 0.05f, "sweat").Show("sweat", 0.55f, null);
-        a.Move("sweat", 0.05f, 0, 0, "inQuad").Move("sweat", 0.5f, 4, -rig.Radius * 0.22f);
+        a.Move("sweat", 0.05f, 0, 0, "inQuad").Move("sweat", 0.5f, 4, -rig.Radius * 0.22f, "stepped").Move("sweat", d, 0, 0);
         a.Tint("sweat", 0.05f, SKColors.White).Tint("sweat", 0.3f, SKColors.White).Tint("sweat", 0.5f, SKColors.White.WithAlpha(0));
         return a.Data;
     }
