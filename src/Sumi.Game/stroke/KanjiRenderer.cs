@@ -48,7 +48,7 @@ public sealed class KanjiRenderer : Behaviour
 
     public static string GetEscapeSequence(char c) => StrokeData.GetEscapeSequence(c);
 
-    protected override void Awake()
+    protected internal override void Awake()
     {
         Application.targetFrameRate = 60;
         if (!string.IsNullOrEmpty(m_Kanji))
@@ -59,7 +59,7 @@ public sealed class KanjiRenderer : Behaviour
         }
     }
 
-    protected override void Update()
+    protected internal override void Update()
     {
         if (m_State == State.PLAY) UpdatePlay();
     }

@@ -26,9 +26,9 @@ public sealed class KanjiSphere : Behaviour
         m_InsideLastNode = false;
     }
 
-    protected override void FixedUpdate() => m_InsideLastNode = false;
+    protected internal override void FixedUpdate() => m_InsideLastNode = false;
 
-    protected override void OnTriggerStay2D(Collider2D other)
+    protected internal override void OnTriggerStay2D(Collider2D other)
     {
         var node = other.gameObject.GetComponent<KanjiNode>();
         if (node is not null) NodeWalk.Touch(m_Line, ref m_Index, ref m_InsideLastNode, node.line, node.index, node.isLast);

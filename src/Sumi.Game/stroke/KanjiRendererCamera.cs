@@ -1,0 +1,65 @@
+namespace Sumi.Game.Stroke;
+
+/// <summary>
+/// The camera of a renderer's drawing space: draws into an off-screen picture of the window's size
+/// and frames the drawing box onto a square of the portrait layout, so strokes keep the same look
+/// at every window size. The picture is made again when the window changes size.
+/// </summary>
+public sealed class KanjiRendererCamera : Behaviour
+{
+    internal RenderTexture? m_RenderTexture;
+    internal Camera? m_Camera;
+    /// <summary>The drawing space's origin (usually the renderer); the box is centred on it.</summary>
+    internal Transform? m_Target;
+    /// <summary>Drawing-space units across the frame.</summary>
+    internal float m_BoxSize = 109f;
+    /// <summary>Centre and side of the frame in reference units (origin at the centre, y up); side 0 leaves the camera alone.</summary>
+    internal Vector2 m_FrameCenter;
+    internal float m_FrameSize;
+    private int m_MadeWidth, m_MadeHeight;
+
+    public RenderTexture? renderTexture => m_RenderTexture;
+
+    protected internal override void Awake()
+    {
+        m_Camera ??= GetComponent<Camera>();
+        Make();
+        Fit();
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (Screen.width != m_MadeWidth || Screen.height != m_MadeHeight) Make();
+        Fit();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        m_RenderTexture?.Release();
+        m_RenderTexture = null;
+    }
+
+    private void Make()
+    {
+        m_RenderTexture?.Release();
+        m_MadeWidth = Screen.width;
+        m_MadeHeight = Screen.height;
+        m_RenderTexture = new RenderTexture(Math.Max(1, m_MadeWidth), Math.Max(1, m_MadeHeight), 24) { antiAliasing = 2, name = "KanjiView" };
+        if (m_Camera is not null) m_Camera.targetTexture = m_RenderTexture;
+    }
+
+    /// <summary>Places the camera so the drawing box shows on the frame's square.</summary>
+    public void Fit()
+    {
+        if (m_Camera is null || m_FrameSize <= 0f || Screen.height <= 0) return;
+        float framePixels = m_FrameSize * CanvasScaler.scale;
+        if (framePixels <= 0f) return;
+        float worldPerPixel = m_BoxSize / framePixels;
+        m_Camera.orthographicSize = Screen.height * worldPerPixel * 0.5f;
+        var frameCentre = CanvasScaler.CanvasToScreen(m_FrameCenter);
+        var screenCentre = new Vector2(Screen.width * 0.5f, Screen.height * 0.5f);
+        var origin = m_Target is not null ? m_Target.position : Vector3.Zero;
+        var c = new Vector2(origin.X, origin.Y) - (frameCentre - screenCentre) * worldPerPixel;
+        m_Camera.transform.position = new Vector3(c, m_Camera.transform.position.Z);
+    }
+}

@@ -1,0 +1,22 @@
+namespace Sumi.Game.Stroke;
+
+/// <summary>Shows a renderer camera's off-screen picture on a raw image, white-tinted, following a remade picture.</summary>
+public sealed class KanjiRendererImage : Behaviour
+{
+    internal Camera? m_RenderCamera;
+    private RawImage? m_Image;
+
+    protected internal override void Start()
+    {
+        m_Image = GetComponent<RawImage>();
+        if (m_Image is null) return;
+        m_Image.texture = m_RenderCamera?.targetTexture;
+        m_Image.color = Color.white;
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (m_Image is not null && m_RenderCamera is not null && m_Image.texture != m_RenderCamera.targetTexture)
+            m_Image.texture = m_RenderCamera.targetTexture;
+    }
+}
