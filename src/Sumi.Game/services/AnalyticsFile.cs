@@ -29,10 +29,12 @@ public sealed class AnalyticsFile
     private long m_Dropped;
     private Task? m_Writer;
     private bool m_Hooked;
+    private bool m_AutoStart;
 
-    internal AnalyticsFile(int capacity, long maxFileBytes)
+    internal AnalyticsFile(int capacity, long maxFileBytes, bool startWriter = true)
     {
         m_MaxFileBytes = maxFileBytes;
+        m_AutoStart = startWriter;
         m_Queue = Channel.CreateBounded<Entry>(new BoundedChannelOptions(capacity)
         {
             FullMode = BoundedChannelFullMode.DropWrite,
@@ -56,6 +58,13 @@ public sealed class AnalyticsFile
         Interlocked.Increment(ref m_Queued);
         // A full queue calls OnDropped, which counts the event as handled.
         m_Queue.Writer.TryWrite(new Entry(file, name, parameter, value, DateTime.UtcNow));
+        if (m_AutoStart) EnsureWriter();
+    }
+
+    /// <summary>Starts writing queued events (a sink made without its writer, in tests).</summary>
+    internal void StartWriter()
+    {
+        m_AutoStart = true;
         EnsureWriter();
     }
 

@@ -1,0 +1,86 @@
+using Sumi.Engine;
+using Sumi.Engine.Testing;
+using Sumi.Game.Content;
+
+namespace Sumi.Game.Tests.Content;
+
+[Collection("Game")]
+public sealed class DataLoaderManagerTests : IDisposable
+{
+    private readonly HeadlessDriver m_Driver = new();
+
+    public DataLoaderManagerTests() => DataLoaderManager.ResetForTests();
+
+    public void Dispose()
+    {
+        DataLoaderManager.ResetForTests();
+        m_Driver.Dispose();
+    }
+
+    private DataLoaderManager AddLoader(TextAsset? kanji = null, TextAsset? examples = null)
+    {
+        var go = new GameObject("DataLoader");
+        var loader = go.AddComponent<DataLoaderManager>();
+        loader.kanji = kanji;
+        loader.kanjiExample = examples;
+        return loader;
+    }
+
+    // The parse runs on its own thread; frames are stepped until it reports, with a generous cap.
+    private void StepUntilDone()
+    {
+        for (int i = 0; i < 3000 && !DataLoaderManager.isDone; i++)
+        {
+            m_Driver.Step();
+            if (!DataLoaderManager.isDone) Thread.Sleep(2);
+        }
+        Assert.True(DataLoaderManager.isDone);
+    }
+
+    [Fact]
+    public void TheRealTablesLoadInTheBackgroundAndNotifyOnce()
+    {
+        int calls = 0;
+        DataLoaderManager.onDone += () => calls++;
+        AddLoader();
+        Assert.False(DataLoaderManager.isDone);
+
+        StepUntilDone();
+        m_Driver.Step(3);
+
+        Assert.Equal(1, calls);
+        Assert.Equal(2211, Kanjis.rawData.Length);
+        Assert.NotEmpty(Kanjis.levelDict[5]);
+        int late = 0;
+        DataLoaderManager.WhenDone(() => late++);
+        Assert.Equal(1, late);
+        Assert.Empty(m_Driver.warnings);
+    }
+
+    [Fact]
+    public void ASecondLoaderRemovesItselfAndTheFirstSurvivesSceneChanges()
+    {
+        var first = AddLoader(new TextAsset(KanjiFixture.KANJI), new TextAsset(KanjiFixture.EXAMPLES));
+        m_Driver.Step();
+        var second = AddLoader(new TextAsset("[]"), new TextAsset("[]"));
+        StepUntilDone();
+        m_Driver.Step(2);
+
+        Assert.True(first == DataLoaderManager.instance);
+        Assert.True(second == null);
+        Assert.Equal(5, Kanjis.rawData.Length);
+    }
+
+    [Fact]
+    public void UnreadableTablesStillFinishWithAnEmptyStoreAndAWarning()
+    {
+        int calls = 0;
+        DataLoaderManager.WhenDone(() => calls++);
+        AddLoader(new TextAsset("{ broken"), new TextAsset(KanjiFixture.EXAMPLES));
+        StepUntilDone();
+
+        Assert.Equal(1, calls);
+        Assert.Empty(Kanjis.rawData);
+        Assert.Contains(m_Driver.warnings, w => w.Contains("could not be read"));
+    }
+}
