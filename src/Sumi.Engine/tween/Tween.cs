@@ -135,6 +135,9 @@ public sealed class Tween : CustomYieldInstruction
         m_Ease = Ease.Linear;
     }
 
+    /// <summary>Whether a kill by <paramref name="obj"/> reaches this tween: its driven object or the one it was tied to.</summary>
+    internal bool Matches(object obj) => ReferenceEquals(m_Target, obj) || ReferenceEquals(m_Owner, obj);
+
     private bool TargetGone() => m_Owner is not null && !m_Owner;
 
     internal void Step(float dt)

@@ -77,7 +77,7 @@ internal sealed class TweenRunner
         for (int i = 0; i < list.Count; i++)
         {
             var t = list[i];
-            if (t.m_Done || !ReferenceEquals(t.target, target)) continue;
+            if (t.m_Done || !t.Matches(target)) continue;
             t.Kill(complete);
             n++;
         }
@@ -94,8 +94,8 @@ internal sealed class TweenRunner
 
     public bool IsTweening(object target)
     {
-        foreach (var t in m_Active) if (!t.m_Done && ReferenceEquals(t.target, target)) return true;
-        foreach (var t in m_Added) if (!t.m_Done && ReferenceEquals(t.target, target)) return true;
+        foreach (var t in m_Active) if (!t.m_Done && t.Matches(target)) return true;
+        foreach (var t in m_Added) if (!t.m_Done && t.Matches(target)) return true;
         return false;
     }
 }

@@ -186,6 +186,12 @@ public sealed class TweenTests
         Assert.True(c.isActive);
         rt.Step(FRAME);
         Assert.True(c.isActive);
+
+        // A tween tied to an owner with SetTarget dies with a kill of the owner too.
+        var owner = new GameObject("owner");
+        var tied = c.SetTarget(owner);
+        Assert.Equal(1, Tweens.Kill(owner));
+        Assert.False(tied.isActive);
     }
 
     [Theory]
