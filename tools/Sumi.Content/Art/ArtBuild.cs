@@ -13,7 +13,7 @@ public static class ArtBuild
         foreach (var (name, bmp) in Backgrounds.All())
             using (bmp) PngFile.Save(bmp, Path.Combine(assetsRoot, "Sprites", Backgrounds.GROUP, name + ".png"));
         Sound.SoundBuild.Run(assetsRoot);
-        Attribution.Write(assetsRoot);
+        ArtAttribution.Write(assetsRoot);
     }
 
     /// <summary>Returns the failures found; empty when every generated asset is in place.</summary>

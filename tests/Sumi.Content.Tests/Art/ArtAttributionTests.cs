@@ -2,7 +2,7 @@ using Sumi.Content.Art;
 
 namespace Sumi.Content.Tests.Art;
 
-public class AttributionTests
+public class ArtAttributionTests
 {
     [Theory]
     [InlineData("# Attribution\n\nfonts\n\n<!-- art -->\n")]
@@ -15,14 +15,14 @@ public class AttributionTests
         {
             var path = Path.Combine(dir, "ATTRIBUTION.md");
             File.WriteAllText(path, before);
-            Attribution.Write(dir);
+            ArtAttribution.Write(dir);
             var once = File.ReadAllText(path);
-            Attribution.Write(dir);
+            ArtAttribution.Write(dir);
             Assert.Equal(once, File.ReadAllText(path));
             Assert.StartsWith("# Attribution\n\nfonts\n", once, StringComparison.Ordinal);
-            Assert.Single(once.Split(Attribution.MARKER)[1..]);
+            Assert.Single(once.Split(ArtAttribution.MARKER)[1..]);
             Assert.DoesNotContain("old art section", once, StringComparison.Ordinal);
-            Assert.EndsWith(Attribution.SECTION + "\n", once, StringComparison.Ordinal);
+            Assert.EndsWith(ArtAttribution.SECTION + "\n", once, StringComparison.Ordinal);
         }
         finally
         {

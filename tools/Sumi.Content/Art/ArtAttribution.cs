@@ -4,7 +4,7 @@ namespace Sumi.Content.Art;
 /// Keeps the art and sound section at the end of assets/ATTRIBUTION.md, below the "&lt;!-- art --&gt;"
 /// marker. Everything above the marker belongs to the content build and is left untouched.
 /// </summary>
-internal static class Attribution
+internal static class ArtAttribution
 {
     public const string MARKER = "<!-- art -->";
 
