@@ -1,0 +1,31 @@
+namespace Sumi.Engine.Showcase;
+
+/// <summary>Plays one tween of each kind on the showcase's icons, over and over.</summary>
+internal sealed class ShowcaseDriver : Behaviour
+{
+    public readonly List<Image> targets = new();
+    public Text? fadeText;
+    public Image? bar;
+    private bool m_Begun;
+
+    protected internal override void Start()
+    {
+        if (m_Begun || targets.Count < 8) return;
+        m_Begun = true;
+        var t = targets;
+        var p0 = t[0].transform.position;
+        t[0].transform.TweenMove(p0 + new Vector3(0, 30, 0), 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        var a1 = t[1].rectTransform.anchoredPosition;
+        t[1].rectTransform.TweenAnchoredMove(a1 + new Vector2(0, -22), 0.6f).SetEase(Ease.OutBounce).SetLoops(-1, LoopType.Yoyo);
+        t[2].transform.TweenLocalMoveX(t[2].transform.localPosition.X + 18, 0.5f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+        t[3].transform.TweenRotate(360, 2f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+        t[4].transform.TweenScale(1.35f, 0.45f).SetEase(Ease.OutBack).SetLoops(-1, LoopType.Yoyo);
+        t[5].TweenFade(0.15f, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        t[6].TweenColor(UiKit.VERMILION, 1.2f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        InvokeRepeating(nameof(Shake), 0.2f, 1.5f);
+        fadeText?.TweenFade(0.2f, 1.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        if (bar is not null) Tweens.Value(1f, 0.1f, 2.5f, v => bar.fillAmount = v).SetEase(Ease.OutQuart).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    private void Shake() => targets[7].transform.TweenShakePosition(0.6f, new Vector3(10, 10, 0));
+}

@@ -1,0 +1,207 @@
+namespace Sumi.Engine.Showcase;
+
+/// <summary>
+/// "Showcase": every widget of the engine, the three languages' text, a tween of each kind, a line
+/// strip in the world and a render target shown inside the UI. For looking at and for smoke runs.
+/// </summary>
+public static class ShowcaseScene
+{
+    public const string NAME = "Showcase";
+
+    public static void Register() => SceneLoader.Register(NAME, Build);
+
+    private static void Build()
+    {
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>();
+        cam.orthographicSize = 5.68f;
+        cam.backgroundColor = UiKit.PAPER;
+        cam.cullingMask = 1 << LayerMask.DEFAULT;
+
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        camGo.AddComponent<AudioListener>();
+
+        var canvasGo = GameObject.CreateUI("Canvas");
+        var canvas = canvasGo.AddComponent<Canvas>();
+        canvas.worldCamera = cam;
+        var root = canvasGo.transform;
+
+        var header = UiKit.Picture(root, "Header", new Vector2(0, 520), new Vector2(600, 84), "PanelTitle");
+        UiKit.Label(header.transform, "Title", "Sumi <#FFC83DFF>墨</color> showcase", new Vector2(0, 4), new Vector2(560, 64), 40, Color.white);
+
+        var langs = UiKit.Picture(root, "Languages", new Vector2(0, 385), new Vector2(600, 170), "Panel");
+        UiKit.Label(langs.transform, "Japanese", "日本語：漢字を一画ずつ書いて覚えよう。", new Vector2(0, 50), new Vector2(560, 44), 28);
+        UiKit.Label(langs.transform, "Vietnamese", "Tiếng Việt: Học chữ Hán — ắ ằ ẳ ẵ ặ ấ ầ ẩ ẫ ậ đ ơ ư ự ữ ỹ", new Vector2(0, 0), new Vector2(560, 44), 26);
+        UiKit.Label(langs.transform, "English", "English: write each kanji <size=34>stroke</size> by stroke.", new Vector2(0, -50), new Vector2(560, 44), 28);
+
+        BuildWidgets(root);
+        BuildLists(root);
+        var driver = canvasGo.AddComponent<ShowcaseDriver>();
+        BuildTweens(root, driver);
+        BuildWorld(root, cam);
+    }
+
+    private static void BuildWidgets(Transform root)
+    {
+        var panel = UiKit.Picture(root, "Widgets", new Vector2(0, 205), new Vector2(600, 170), "Panel");
+        var p = panel.transform;
+        var tap = UiKit.ButtonWithLabel(p, "TapButton", "Bấm · 押す · Tap", new Vector2(-150, 35), new Vector2(250, 80));
+        var counter = UiKit.Label(p, "Count", "0", new Vector2(-150, -40), new Vector2(240, 40), 26);
+        int taps = 0;
+        var source = tap.gameObject.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        var clip = Resources.Load<AudioClip>("Sounds/Sfx/sfx_button_tap");
+        tap.onClick.AddListener(() =>
+        {
+            taps++;
+            counter.text = $"<#CE1153FF>{taps}</color> lần · 回 · taps";
+            if (clip is not null) source.PlayOneShot(clip);
+        });
+
+        var group = UiKit.Box(p, "Toggles", new Vector2(130, 45), new Vector2(300, 60)).AddComponent<ToggleGroup>();
+        for (int i = 0; i < 3; i++)
+        {
+            var box = UiKit.Picture(group.transform, "Toggle" + i, new Vector2(-100 + i * 100, 0), new Vector2(56, 56), "ToggleOff");
+            box.raycastTarget = true;
+            var tick = UiKit.Picture(box.transform, "Tick", Vector2.Zero, new Vector2(56, 56), "ToggleOn");
+            var toggle = box.gameObject.AddComponent<Toggle>();
+            toggle.graphic = tick;
+            toggle.group = group;
+            toggle.isOn = i == 0;
+        }
+
+        var sliderGo = UiKit.Box(p, "Slider", new Vector2(130, -35), new Vector2(280, 36));
+        var back = sliderGo.AddComponent<Image>();
+        back.sprite = UiKit.Ui("BarExpBack");
+        back.type = ImageType.Sliced;
+        var fill = UiKit.Picture(sliderGo.transform, "Fill", Vector2.Zero, new Vector2(0, 36), "BarExpFill");
+        var fillRt = fill.rectTransform;
+        fillRt.anchorMin = new Vector2(0, 0);
+        fillRt.anchorMax = new Vector2(0.5f, 1);
+        fillRt.sizeDelta = Vector2.Zero;
+        var handle = UiKit.Picture(sliderGo.transform, "Handle", Vector2.Zero, new Vector2(44, 44), "SliderHandle");
+        var slider = sliderGo.AddComponent<Slider>();
+        slider.fillRect = fillRt;
+        slider.handleRect = handle.rectTransform;
+        slider.transition = Selectable.Transition.None;
+        slider.value = 0.6f;
+    }
+
+    private static void BuildLists(Transform root)
+    {
+        // A scroll view with a grid of items on the left.
+        var view = UiKit.Picture(root, "ScrollView", new Vector2(-155, 0), new Vector2(290, 220), "PanelInner");
+        view.raycastTarget = true;
+        view.gameObject.AddComponent<RectMask2D>();
+        var content = GameObject.CreateUI("Content", view.transform);
+        var crt = content.rectTransform!;
+        crt.anchorMin = new Vector2(0, 1);
+        crt.anchorMax = new Vector2(1, 1);
+        crt.pivot = new Vector2(0.5f, 1);
+        string[] icons = { "ItemTime", "ItemSuggest", "ItemShield", "ItemExp", "Coin", "Gem", "StarOn", "MedalGold", "MedalSilver", "MedalBronze", "Heart", "Clock", "Tick", "Sparkle", "Stone", "Ball", "Lock", "StageOpen" };
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.cellSize = new Vector2(80, 80);
+        grid.spacing = new Vector2(10, 10);
+        grid.padding = new Vector4(0, 0, 10, 10);
+        grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
+        grid.constraintCount = 3;
+        foreach (var icon in icons) UiKit.Picture(content.transform, icon, Vector2.Zero, new Vector2(80, 80), icon).preserveAspect = true;
+        int rows = (icons.Length + 2) / 3;
+        crt.sizeDelta = new Vector2(0, 10 + rows * 90);
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.content = crt;
+        scroll.horizontal = false;
+
+        // A snapping page view on the right.
+        var pagesGo = UiKit.Picture(root, "PageView", new Vector2(155, 0), new Vector2(290, 220), "PanelInner");
+        pagesGo.raycastTarget = true;
+        pagesGo.gameObject.AddComponent<RectMask2D>();
+        var pageContent = GameObject.CreateUI("Content", pagesGo.transform);
+        string[] words = { "日", "月", "山" };
+        string[] viet = { "NHẬT · sun", "NGUYỆT · moon", "SƠN · mountain" };
+        for (int i = 0; i < 3; i++)
+        {
+            var page = UiKit.Box(pageContent.transform, "Page" + i, Vector2.Zero, new Vector2(290, 220));
+            UiKit.Picture(page.transform, "Card", Vector2.Zero, new Vector2(250, 180), "KanjiCard");
+            UiKit.Label(page.transform, "Kanji", words[i], new Vector2(0, 18), new Vector2(200, 110), 96, UiKit.INK);
+            UiKit.Label(page.transform, "Reading", viet[i], new Vector2(0, -62), new Vector2(220, 34), 24, UiKit.VERMILION);
+        }
+        var pv = pagesGo.gameObject.AddComponent<PageView>();
+        pv.content = pageContent.rectTransform;
+        var dots = new Image[3];
+        for (int i = 0; i < 3; i++) dots[i] = UiKit.Picture(root, "Dot" + i, new Vector2(125 + i * 30, -125), new Vector2(20, 20), i == 0 ? "DotOn" : "DotOff");
+        pv.onPageChange.AddListener(page =>
+        {
+            for (int i = 0; i < 3; i++) dots[i].sprite = UiKit.Ui(i == page ? "DotOn" : "DotOff");
+        });
+    }
+
+    private static void BuildTweens(Transform root, ShowcaseDriver driver)
+    {
+        var panel = UiKit.Picture(root, "Tweens", new Vector2(0, -225), new Vector2(600, 190), "Panel");
+        var p = panel.transform;
+        string[] names = { "move", "anchored", "local x", "rotate", "scale", "fade", "colour", "shake" };
+        string[] sprites = { "Coin", "Gem", "Stone", "Sparkle", "StarOn", "Heart", "Ball", "ItemShield" };
+        for (int i = 0; i < names.Length; i++)
+        {
+            float x = -262 + i * 75;
+            var icon = UiKit.Picture(p, "T_" + names[i], new Vector2(x, 20), new Vector2(56, 56), sprites[i]);
+            icon.preserveAspect = true;
+            UiKit.Label(p, "L_" + names[i], names[i], new Vector2(x, -55), new Vector2(72, 28), 18);
+            driver.targets.Add(icon);
+        }
+        driver.fadeText = UiKit.Label(p, "FadeText", "ふわっと · mờ dần · fading", new Vector2(0, 75), new Vector2(400, 30), 22, UiKit.VERMILION);
+        var bar = UiKit.Box(p, "Bar", new Vector2(0, -82), new Vector2(520, 16)).AddComponent<Image>();
+        bar.sprite = UiKit.Ui("BarHpBack");
+        bar.type = ImageType.Sliced;
+        var fill = UiKit.Box(bar.transform, "Fill", Vector2.Zero, new Vector2(520, 16)).AddComponent<Image>();
+        fill.sprite = UiKit.Ui("BarHpFill");
+        fill.type = ImageType.Filled;
+        driver.bar = fill;
+    }
+
+    private static void BuildWorld(Transform root, Camera screenCamera)
+    {
+        // A wave drawn by the screen camera in the world, below the panels.
+        var wave = new GameObject("Wave");
+        var line = wave.AddComponent<LineRenderer>();
+        line.startWidth = 0.12f;
+        line.endWidth = 0.05f;
+        line.startColor = UiKit.VERMILION;
+        line.endColor = UiKit.GOLD;
+        line.positionCount = 40;
+        wave.AddComponent<WaveAnimator>().line = line;
+
+        // A render target: a second camera draws a turning ink star that a raw image shows.
+        var target = new RenderTexture(256, 256);
+        var rtCamGo = new GameObject("TargetCamera");
+        rtCamGo.transform.position = new Vector3(100, 0, 0);
+        var rtCam = rtCamGo.AddComponent<Camera>();
+        rtCam.orthographicSize = 1.3f;
+        rtCam.backgroundColor = Color.Hex("#2B2A33");
+        rtCam.targetTexture = target;
+        rtCam.cullingMask = 1 << 8;
+        LayerMask.SetLayerName(8, "Showcase");
+        var star = new GameObject("Star") { layer = 8 };
+        star.transform.position = new Vector3(100, 0, 0);
+        for (int i = 0; i < 5; i++)
+        {
+            var arm = new GameObject("Arm" + i) { layer = 8 };
+            arm.transform.SetParent(star.transform, false);
+            arm.transform.localEulerAngles = new Vector3(0, 0, i * 72);
+            var l = arm.AddComponent<LineRenderer>();
+            l.useWorldSpace = false;
+            l.startWidth = 0.18f;
+            l.endWidth = 0.04f;
+            l.startColor = Color.white;
+            l.endColor = UiKit.GOLD;
+            l.SetPositions(new[] { Vector3.Zero, new Vector3(0.35f, 0.4f, 0), new Vector3(0, 1.0f, 0) });
+        }
+        star.AddComponent<Spinner>().degreesPerSecond = 60f;
+        var raw = UiKit.Box(root, "RenderTarget", new Vector2(220, -440), new Vector2(150, 150)).AddComponent<RawImage>();
+        raw.texture = target;
+        raw.raycastTarget = false;
+        UiKit.Label(root, "RenderTargetLabel", "render target", new Vector2(220, -530), new Vector2(180, 30), 20);
+        UiKit.Label(root, "WaveLabel", "line strip", new Vector2(-180, -530), new Vector2(180, 30), 20);
+    }
+}

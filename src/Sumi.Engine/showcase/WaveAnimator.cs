@@ -1,0 +1,20 @@
+namespace Sumi.Engine.Showcase;
+
+/// <summary>Moves a line strip's points along a travelling wave, one point at a time through SetPosition.</summary>
+internal sealed class WaveAnimator : Behaviour
+{
+    public LineRenderer? line;
+
+    protected internal override void Update()
+    {
+        if (line is null) return;
+        int n = line.positionCount;
+        float t = Time.time;
+        for (int i = 0; i < n; i++)
+        {
+            float x = -2.6f + 2.0f * i / (n - 1);
+            float y = -4.35f + 0.3f * MathF.Sin(i * 0.45f + t * 3f);
+            line.SetPosition(i, new Vector3(x, y, 0));
+        }
+    }
+}
