@@ -211,6 +211,8 @@ public sealed class KanjiRenderer : Behaviour
         if (m_LinePrefab is null) return null;
         var go = Instantiate(m_LinePrefab, transform);
         go.name = "Line" + stroke;
+        // Strips and nodes take the renderer's layer, so only its own camera sees them.
+        go.layer = gameObject.layer;
         var t = go.transform;
         t.localPosition = Vector3.Zero;
         t.localEulerAngles = Vector3.Zero;
@@ -235,6 +237,7 @@ public sealed class KanjiRenderer : Behaviour
         {
             var go = Instantiate(m_NodePrefab, transform);
             go.name = $"Node{stroke}_{j}";
+            SetLayer(go, gameObject.layer);
             go.transform.localPosition = points[j];
             go.SetActive(true);
             var node = go.GetComponent<KanjiNode>() ?? go.AddComponent<KanjiNode>();
@@ -243,6 +246,12 @@ public sealed class KanjiRenderer : Behaviour
             node.isLast = j == points.Count - 1;
             list.Add(node);
         }
+    }
+
+    private static void SetLayer(GameObject go, int layer)
+    {
+        go.layer = layer;
+        for (int i = 0; i < go.transform.childCount; i++) SetLayer(go.transform.GetChild(i).gameObject, layer);
     }
 
     private static Color WithAlpha(Color c, float a) => new(c.r, c.g, c.b, a);

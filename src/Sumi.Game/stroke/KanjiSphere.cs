@@ -26,6 +26,8 @@ public sealed class KanjiSphere : Behaviour
         m_InsideLastNode = false;
     }
 
+    protected internal override void Awake() => Time.fixedDeltaTime = 1f / StrokeGeometry.PHYSICS_RATE;
+
     protected internal override void FixedUpdate() => m_InsideLastNode = false;
 
     protected internal override void OnTriggerStay2D(Collider2D other)
