@@ -4,6 +4,9 @@ using Sumi.Bench;
 IBenchmark[] benchmarks =
 [
     new WindowFrameBenchmark(),
+    new StaticBenchmark("tweens", "headless frame: 500 UI elements and 200 running tweens [--frames N] [--warmup N]", TweenBench.Run),
+    new StaticBenchmark("content", "parse of the kanji and example-word tables against a plain JSON parse", ContentBench.Run),
+    new StaticBenchmark("strokes", "synthetic finger traces through the node walk: accepted good and bad traces", StrokeBench.Run),
 ];
 
 if (args.Length == 0 || args[0] is "list" or "--help" or "-h")

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using Sumi.Engine;
 using Sumi.Engine.Platform.Raylib;
 using RL = Raylib_cs.Raylib;
@@ -110,12 +109,9 @@ public sealed class WindowFrameBenchmark : IBenchmark
         return true;
     }
 
-    // The Showcase registers itself from the engine once it exists.
     private static bool RegisterShowcase()
     {
-        if (SceneLoader.IsRegistered(SCENE)) return true;
-        var type = Type.GetType("Sumi.Engine.Showcase.ShowcaseScene, Sumi.Engine", false);
-        type?.GetMethod("Register", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes)?.Invoke(null, null);
+        Sumi.Engine.Showcase.ShowcaseScene.Register();
         return SceneLoader.IsRegistered(SCENE);
     }
 }
