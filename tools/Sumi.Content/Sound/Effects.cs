@@ -105,12 +105,12 @@ internal static class Effects
         var rng = new Rng(44);
         var f = new Formant(RATE);
         float ph = 0;
-        const int syllables = 5;
-        for (var k = 0; k < syllables; k++)
+        const int SYLLABLES = 5;
+        for (var k = 0; k < SYLLABLES; k++)
         {
             var start = 0.05f + k * 0.22f;
             var pitch = 330f - k * 22f;
-            var len = k == syllables - 1 ? 0.32f : 0.17f;
+            var len = k == SYLLABLES - 1 ? 0.32f : 0.17f;
             var open = Formant.Vowel('a');
             for (var i = 0; i < (int)(len * RATE); i++)
             {
@@ -250,11 +250,11 @@ internal static class Effects
         var f = new Formant(RATE);
         var f2 = new Formant(RATE);
         float ph = 0, ph2 = 0;
-        const float len = 0.62f;
-        for (var i = 0; i < (int)(len * RATE); i++)
+        const float LEN = 0.62f;
+        for (var i = 0; i < (int)(LEN * RATE); i++)
         {
             var t = i / (float)RATE;
-            var p = t / len;
+            var p = t / LEN;
             if (i % 64 == 0)
             {
                 var v = p < 0.25f ? Formant.Lerp(Formant.Vowel('i'), Formant.Vowel('e'), p / 0.25f)
@@ -265,7 +265,7 @@ internal static class Effects
             var vib = 1f + 0.02f * MathF.Sin(Dsp.TAU * 6f * t);
             ph += pitch * vib / RATE;
             ph2 += pitch * 1.5f * vib / RATE;
-            var env = MathF.Min(1f, t * 30f) * MathF.Min(1f, (len - t) * 8f);
+            var env = MathF.Min(1f, t * 30f) * MathF.Min(1f, (LEN - t) * 8f);
             b[i] += env * (f.Process(Dsp.Saw(ph) + 0.04f * Dsp.Noise(rng)) + 0.5f * f2.Process(Dsp.Saw(ph2)));
         }
         Dsp.Normalize(b, 0.7f);

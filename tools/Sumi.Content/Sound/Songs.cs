@@ -44,13 +44,13 @@ internal static class Songs
     {
         var s = new Sequencer(100, 16, RATE);
         string[] chords = ["F", "Dm", "Bb", "C", "F", "Dm", "Gm", "C", "Bb", "C", "Am", "Dm", "Gm", "C", "F", "C"];
-        const string melody =
+        const string MELODY =
             "C5q A4e C5e F5q E5e D5e | D5d C5e A4h | D5q Bb4e D5e F5q G5e F5e | E5H rq | " +
             "C5q A4e C5e F5q A5e G5e | F5d E5e D5h | Bb4q D5e G5e F5q E5e D5e | C5h rq G4q | " +
             "F5q F5e G5e F5q D5q | E5q E5e F5e E5q C5q | C5q E5e A5e G5q E5q | F5d E5e D5h | " +
             "D5q G5e Bb5e A5q G5q | G5e F5e E5e D5e E5h | F5q C5e A4e C5q F5q | E5h G5q rq";
-        Check(s.Melody(0, melody, Instrument.Bell, 0.55f), s);
-        s.Melody(0, melody, Instrument.SoftLead, 0.16f, -12, 0.8f);
+        Check(s.Melody(0, MELODY, Instrument.Bell, 0.55f), s);
+        s.Melody(0, MELODY, Instrument.SoftLead, 0.16f, -12, 0.8f);
         for (var bar = 0; bar < 16; bar++)
         {
             var b = bar * 4f;
@@ -75,13 +75,13 @@ internal static class Songs
     {
         var s = new Sequencer(120, 16, RATE);
         string[] chords = ["C", "G", "Am", "F", "C", "G", "F", "G", "F", "G", "Em", "Am", "F", "G", "C", "G"];
-        const string melody =
+        const string MELODY =
             "G4e C5e E5e G5e re E5e G5q | F5e D5e B4e D5e G5q rq | E5e C5e A4e C5e E5e A5e G5q | F5d E5e D5e C5e A4q | " +
             "G4e C5e E5e G5e re C6e B5e G5e | A5q G5e F5e D5q B4q | C5e D5e F5e A5e G5e F5e D5q | B4e C5e D5e G5e rh | " +
             "A5q A5e G5e F5q C5q | G5q G5e F5e D5q B4q | E5e G5e B5e G5e E5q B4q | C5e E5e A5e C6e B5q A5q | " +
             "F5e F5e A5e C6e D6q C6q | B5e A5e G5e F5e D5q G5q | C6q G5e E5e C5q E5q | D5e E5e F5e G5e B4q rq";
-        Check(s.Melody(0, melody, Instrument.Lead, 0.42f, 0, 0.7f), s);
-        s.Melody(0, melody, Instrument.Mallet, 0.22f, 12, 0.5f);
+        Check(s.Melody(0, MELODY, Instrument.Lead, 0.42f, 0, 0.7f), s);
+        s.Melody(0, MELODY, Instrument.Mallet, 0.22f, 12, 0.5f);
         for (var bar = 0; bar < 16; bar++)
         {
             var b = bar * 4f;
@@ -116,16 +116,16 @@ internal static class Songs
         string[] a = ["Am", "F", "G", "E", "Am", "F", "Dm", "E"];
         string[] bPart = ["F", "G", "Am", "Am", "F", "G", "E", "E"];
         var chords = a.Concat(bPart).Concat(a).ToArray();
-        const string partA =
+        const string PART_A =
             "A4q C5q E5q A5q | G5d F5e E5q C5q | D5q G4e B4e D5q G5q | G#5d F5e E5h | " +
             "A5e G5e E5e C5e A4q E5q | F5q A5q C6q A5q | D6d C6e A5q F5q | E5q G#5q B5q E6q";
-        const string partB =
+        const string PART_B =
             "C6e C6e re C6e A5q F5q | D6e D6e re D6e B5q G5q | E6q D6e C6e B5e C6e A5q | E5e A5e C6e E6e D6q C6q | " +
             "A5e C6e F6e C6e A5q F5q | B5e D6e G6e D6e B5q G5q | G#5q B5q E6q D6q | B5e G#5e E5e D5e B4h";
-        var beat = s.Melody(0, partA, Instrument.Lead, 0.4f, 0, 0.85f);
-        beat = s.Melody(beat, partB, Instrument.Lead, 0.42f, 0, 0.8f);
-        Check(s.Melody(beat, partA, Instrument.Lead, 0.4f, 0, 0.85f), s);
-        s.Melody(beat, partA, Instrument.SoftLead, 0.25f, -12, 0.85f);
+        var beat = s.Melody(0, PART_A, Instrument.Lead, 0.4f, 0, 0.85f);
+        beat = s.Melody(beat, PART_B, Instrument.Lead, 0.42f, 0, 0.8f);
+        Check(s.Melody(beat, PART_A, Instrument.Lead, 0.4f, 0, 0.85f), s);
+        s.Melody(beat, PART_A, Instrument.SoftLead, 0.25f, -12, 0.85f);
         for (var bar = 0; bar < 24; bar++)
         {
             var b = bar * 4f;

@@ -46,7 +46,7 @@ internal static class MonsterAnimations
 
     static AnimationData Idle(MonsterRig rig)
     {
-        var s = rig.Spec;
+        var s = rig.Look;
         var d = 1.3f / s.Tempo;
         var b = s.Bounce;
         var a = new AnimationBuilder(d);
@@ -68,8 +68,8 @@ internal static class MonsterAnimations
 
     static AnimationData Appear(MonsterRig rig)
     {
-        var b = rig.Spec.Bounce;
-        const float d = 0.95f;
+        var b = rig.Look.Bounce;
+        var d = 0.95f;
         var a = new AnimationBuilder(d);
         // Drops in from just above, lands with a squash, springs up, then a happy hop.
         a.Move("root", 0, 0, 90, "inQuad").Move("root", 0.07f, 0, 0, "linear").Move("root", 0.5f, 0, 0, "outQuad")
@@ -90,8 +90,8 @@ internal static class MonsterAnimations
 
     static AnimationData Attack(MonsterRig rig)
     {
-        var b = rig.Spec.Bounce;
-        const float d = 0.9f;
+        var b = rig.Look.Bounce;
+        var d = 0.9f;
         var a = new AnimationBuilder(d);
         // Wind-up (squat back), lunge at the player (grow and drop towards the camera), recover.
         a.Size("root", 0, 1, 1).Size("root", 0.25f, 1.08f, 0.88f, "outBack").Size("root", 0.36f, 1.38f, 1.38f, "outQuad")
@@ -111,8 +111,8 @@ internal static class MonsterAnimations
 
     static AnimationData Hit(MonsterRig rig)
     {
-        var b = rig.Spec.Bounce;
-        const float d = 0.6f;
+        var b = rig.Look.Bounce;
+        var d = 0.6f;
         var a = new AnimationBuilder(d);
         a.Size("body", 0, 1, 1, "outQuad").Size("body", 0.06f, 0.8f, 1.16f, "outQuad").Size("body", 0.16f, 1.14f, 0.87f)
          .Size("body", 0.3f, 0.96f, 1.04f).Size("body", 0.45f, 1, 1);
@@ -134,7 +134,7 @@ internal static class MonsterAnimations
 
     static AnimationData Stun(MonsterRig rig)
     {
-        const float d = 1.2f;
+        var d = 1.2f;
         var a = new AnimationBuilder(d);
         a.Turn("body", 0, 0).Turn("body", d * 0.25f, -7).Turn("body", d * 0.5f, 0).Turn("body", d * 0.75f, 7).Turn("body", d, 0);
         a.Size("body", 0, 1.05f, 0.9f).Size("body", d * 0.5f, 1.08f, 0.87f).Size("body", d, 1.05f, 0.9f);
@@ -148,21 +148,21 @@ internal static class MonsterAnimations
         Eyes(a, 0, "eye_dizzy");
         a.Show("mouth", 0, "mouth_ouch");
         // Three stars circle the head; they grow as they pass in front.
-        const int steps = 8;
+        const int STEPS = 8;
         for (var i = 0; i < MonsterRig.STAR_COUNT; i++)
         {
             var bone = $"star{i + 1}";
             a.Show(bone, 0, "star");
             var (x0, y0) = rig.StarOrbit(i, 0);
-            for (var k = 0; k <= steps; k++)
+            for (var k = 0; k <= STEPS; k++)
             {
-                var (x, y) = rig.StarOrbit(i, k / (float)steps);
-                var t = d * k / steps;
+                var (x, y) = rig.StarOrbit(i, k / (float)STEPS);
+                var t = d * k / STEPS;
                 a.Move(bone, t, x - x0, y - y0, "linear");
                 var front = -y / (rig.Radius * 0.16f);
                 var sc = 0.95f + 0.25f * front;
                 a.Size(bone, t, sc, sc, "linear");
-                a.Turn(bone, t, -360f * k / steps, "linear");
+                a.Turn(bone, t, -360f * k / STEPS, "linear");
             }
         }
         return a.Data;

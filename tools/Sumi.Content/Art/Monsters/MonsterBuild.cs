@@ -11,11 +11,11 @@ internal static class MonsterBuild
     public static void Write(string skeletonsFolder)
     {
         Directory.CreateDirectory(skeletonsFolder);
-        foreach (var spec in MonsterCatalog.All())
+        foreach (var look in MonsterCatalog.All())
         {
-            var rig = new MonsterRig(spec);
+            var rig = new MonsterRig(look);
             AtlasPacker.Write(skeletonsFolder, rig.Skeleton.Atlas, rig.Sprites);
-            rig.Skeleton.Write(Path.Combine(skeletonsFolder, spec.Id + ".json"));
+            rig.Skeleton.Write(Path.Combine(skeletonsFolder, look.Id + ".json"));
             foreach (var sp in rig.Sprites.Select(sp => sp.Bitmap).Distinct()) sp.Dispose();
         }
         File.WriteAllText(Path.Combine(skeletonsFolder, INDEX_FILE), JsonSerializer.Serialize(Index(), AtlasFile.OPTIONS) + "\n");

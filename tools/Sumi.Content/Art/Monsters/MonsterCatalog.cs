@@ -27,7 +27,7 @@ internal static class MonsterCatalog
         [1] = "Tatsu dragonlets",
     };
 
-    public static IReadOnlyList<MonsterSpec> All() =>
+    public static IReadOnlyList<MonsterLook> All() =>
     [
         // Level 5: soft, wobbly slimes with no feet; the gentlest faces for the first lessons.
         new(LevelId(5, 0), "Momo", FAMILIES[5], MonsterShape.Drop, C("#FF9EC4"), C("#FFD6E6"), C("#FF6FA5"),

@@ -11,13 +11,13 @@ internal static class MonsterParts
     public const int PAD = 8;
 
     /// <summary>Face lines drawn straight on the body; pale on a dark body so they stay readable.</summary>
-    public static SKColor FaceInk(MonsterSpec s)
+    public static SKColor FaceInk(MonsterLook s)
     {
         var lum = (0.299f * s.Body.Red + 0.587f * s.Body.Green + 0.114f * s.Body.Blue) / 255f;
         return lum < 0.35f && s.Pattern != MonsterPattern.Daruma ? Palette.Paper : Palette.Ink;
     }
 
-    static float Outline(MonsterSpec s) => Math.Clamp(s.Radius * 0.06f, 4.5f, 8f);
+    static float Outline(MonsterLook s) => Math.Clamp(s.Radius * 0.06f, 4.5f, 8f);
 
     public static SKBitmap Part(float w, float h, Action<SKCanvas> draw)
     {
@@ -30,7 +30,7 @@ internal static class MonsterParts
         });
     }
 
-    public static SKPath BodyPath(MonsterSpec s)
+    public static SKPath BodyPath(MonsterLook s)
     {
         float r = s.Radius, h = s.Radius * s.Squat;
         var p = new SKPath();
@@ -65,7 +65,7 @@ internal static class MonsterParts
         return p;
     }
 
-    public static SKBitmap Body(MonsterSpec s)
+    public static SKBitmap Body(MonsterLook s)
     {
         float r = s.Radius, h = s.Radius * s.Squat;
         return Part(2 * r + 4, 2 * h + 4, c =>
@@ -104,7 +104,7 @@ internal static class MonsterParts
         });
     }
 
-    static void PaintPattern(SKCanvas c, MonsterSpec s, float r, float h)
+    static void PaintPattern(SKCanvas c, MonsterLook s, float r, float h)
     {
         var rng = new Rng(Rng.Hash(s.Id));
         switch (s.Pattern)
@@ -197,7 +197,7 @@ internal static class MonsterParts
         }
     }
 
-    public static SKBitmap Eye(MonsterSpec s, string kind)
+    public static SKBitmap Eye(MonsterLook s, string kind)
     {
         var e = s.Radius * (s.BigEyes ? 0.26f : 0.17f);
         var ow = Outline(s) * 0.9f;
@@ -283,7 +283,7 @@ internal static class MonsterParts
         });
     }
 
-    public static SKBitmap Mouth(MonsterSpec s, string kind)
+    public static SKBitmap Mouth(MonsterLook s, string kind)
     {
         var m = s.Radius * 0.2f;
         var ow = Outline(s) * 0.85f;
@@ -353,7 +353,7 @@ internal static class MonsterParts
         });
     }
 
-    public static SKBitmap Cheeks(MonsterSpec s)
+    public static SKBitmap Cheeks(MonsterLook s)
     {
         var r = s.Radius;
         return Part(r * 1.5f, r * 0.3f, c =>
@@ -365,7 +365,7 @@ internal static class MonsterParts
         });
     }
 
-    public static SKBitmap Paw(MonsterSpec s)
+    public static SKBitmap Paw(MonsterLook s)
     {
         var r = s.Radius;
         return Part(r * 0.4f, r * 0.32f, c =>
@@ -375,7 +375,7 @@ internal static class MonsterParts
         });
     }
 
-    public static SKBitmap Foot(MonsterSpec s)
+    public static SKBitmap Foot(MonsterLook s)
     {
         var r = s.Radius;
         var col = Palette.Darken(s.Body, 0.1f);
@@ -393,7 +393,7 @@ internal static class MonsterParts
     }
 
     /// <summary>The left ear; the right one is the same picture mirrored by the rig.</summary>
-    public static SKBitmap Ear(MonsterSpec s, bool right)
+    public static SKBitmap Ear(MonsterLook s, bool right)
     {
         var r = s.Radius;
         var ow = Outline(s) * 0.9f;
@@ -456,7 +456,7 @@ internal static class MonsterParts
         });
     }
 
-    public static SKBitmap Top(MonsterSpec s)
+    public static SKBitmap Top(MonsterLook s)
     {
         var r = s.Radius;
         var ow = Outline(s) * 0.9f;
@@ -550,7 +550,7 @@ internal static class MonsterParts
         });
     }
 
-    public static SKBitmap Tail(MonsterSpec s)
+    public static SKBitmap Tail(MonsterLook s)
     {
         var r = s.Radius;
         var ow = Outline(s) * 0.9f;
@@ -596,7 +596,7 @@ internal static class MonsterParts
         });
     }
 
-    public static SKBitmap DizzyStar(MonsterSpec s)
+    public static SKBitmap DizzyStar(MonsterLook s)
     {
         var k = Math.Clamp(s.Radius * 0.16f, 14f, 26f);
         return Part(k * 2, k * 2, c =>
@@ -606,7 +606,7 @@ internal static class MonsterParts
         });
     }
 
-    public static SKBitmap Sweat(MonsterSpec s)
+    public static SKBitmap Sweat(MonsterLook s)
     {
         var k = s.Radius * 0.12f;
         return Part(k * 1.4f, k * 2f, c =>

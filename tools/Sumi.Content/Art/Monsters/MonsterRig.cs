@@ -20,15 +20,15 @@ internal sealed class MonsterRig
     public float Radius { get; private set; }
     public float BodyHeight { get; private set; }
     public float FeetLift { get; private set; }
-    public MonsterSpec Spec { get; }
+    public MonsterLook Look { get; }
 
     readonly Dictionary<string, Dictionary<string, AttachmentData>> m_Skin = [];
 
     public const int STAR_COUNT = 3;
 
-    public MonsterRig(MonsterSpec s)
+    public MonsterRig(MonsterLook s)
     {
-        Spec = s;
+        Look = s;
         Skeleton.Name = s.Id;
         Skeleton.Atlas = s.Id + "_atlas";
         float r = s.Radius, h = s.Radius * s.Squat;

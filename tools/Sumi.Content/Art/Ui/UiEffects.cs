@@ -43,10 +43,10 @@ internal static class UiEffects
     {
         var rng = new Rng(7);
         using var burst = new SKPath();
-        const int n = 14;
-        for (var i = 0; i < n * 2; i++)
+        const int N = 14;
+        for (var i = 0; i < N * 2; i++)
         {
-            var a = i * MathF.PI / n;
+            var a = i * MathF.PI / N;
             var r = i % 2 == 0 ? rng.Range(104, 122) : rng.Range(56, 66);
             var pt = new SKPoint(128 + r * MathF.Cos(a), 128 + r * MathF.Sin(a));
             if (i == 0) burst.MoveTo(pt); else burst.LineTo(pt);
@@ -65,10 +65,10 @@ internal static class UiEffects
         var rng = new Rng(11);
         var centre = new SKPoint(256, 240);
         var rays = new List<List<SKPoint>>();
-        const int n = 11;
-        for (var i = 0; i < n; i++)
+        const int N = 11;
+        for (var i = 0; i < N; i++)
         {
-            var a = (i + rng.Range(-0.3f, 0.3f)) * 2 * MathF.PI / n;
+            var a = (i + rng.Range(-0.3f, 0.3f)) * 2 * MathF.PI / N;
             var pts = new List<SKPoint> { centre };
             float r = 0;
             while (r < 300)
@@ -91,9 +91,9 @@ internal static class UiEffects
             for (var j = 1; j < ray.Count; j++) Line(ray[j - 1], ray[j], 1.2f - j * 0.12f);
         // Rings joining neighbouring rays give the spider-web look.
         for (var ring = 1; ring <= 3; ring++)
-            for (var i = 0; i < n; i++)
+            for (var i = 0; i < N; i++)
             {
-                var a = rays[i]; var b = rays[(i + 1) % n];
+                var a = rays[i]; var b = rays[(i + 1) % N];
                 if (ring < a.Count && ring < b.Count && rng.NextFloat() < 0.8f) Line(a[ring], b[ring], 0.8f);
             }
         using var flash = Draw.Fill(SKColors.White.WithAlpha(160));

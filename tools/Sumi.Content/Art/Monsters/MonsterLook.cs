@@ -3,7 +3,7 @@ using SkiaSharp;
 namespace Sumi.Content.Art;
 
 /// <summary>Everything that makes one monster look and move like itself.</summary>
-internal sealed record MonsterSpec(
+internal sealed record MonsterLook(
     string Id,
     string DisplayName,
     string Family,
