@@ -120,10 +120,10 @@ public static class StrokesLayout
         brushSprite.color = new Color(0.75f, 0.1f, 0.15f, 0.85f);
         brushSprite.sortingOrder = 10;
         play.m_PaintBrush = brush.transform;
-        MakeCamera("PlayCamera", play.transform, playLayer, s_PlayCenter, SMALL_PANEL);
+        var playCam = MakeCamera("PlayCamera", play.transform, playLayer, s_PlayCenter, SMALL_PANEL);
 
         View(root, "TraceView", traceCam);
-        View(root, "PlayView", GameObject.Find("PlayCamera")!.GetComponent<Camera>()!);
+        View(root, "PlayView", playCam);
 
         // Ink over the whole window, fed by the tracing panel's pointer events.
         var inkGo = GameObject.CreateUI("Ink", root);
