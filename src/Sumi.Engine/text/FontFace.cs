@@ -58,6 +58,7 @@ public sealed unsafe class FontFace : IDisposable
     /// <summary>How many faces a font file holds (1 for a plain .ttf).</summary>
     public static int CountFaces(string path)
     {
+        if (new FileInfo(path).Length > MAX_FONT_BYTES) return 0;
         var data = File.ReadAllBytes(path);
         fixed (byte* p = data) return Math.Max(1, StbTrueType.stbtt_GetNumberOfFonts(p));
     }

@@ -54,19 +54,23 @@ public static class FontLocator
     }
 
     /// <summary>The default chain; throws <see cref="FileNotFoundException"/> with <see cref="NO_FONT_MESSAGE"/> when nothing draws Japanese.</summary>
-    public static Font LoadDefault()
+    public static Font LoadDefault() => LoadFrom(BundledFolders(), SystemFolders());
+
+    /// <summary>The chain from the first of <paramref name="bundled"/> holding the game's files, else from fonts under <paramref name="system"/>.</summary>
+    public static Font LoadFrom(IEnumerable<string> bundled, IEnumerable<string> system)
     {
-        foreach (var folder in BundledFolders())
+        var systemFolders = system.ToArray();
+        foreach (var folder in bundled)
         {
             var regular = OpenAll(folder, BUNDLED_REGULAR);
             if (regular.Count == 0) continue;
             var bold = OpenAll(folder, BUNDLED_BOLD);
-            var system = SystemFiles();
-            regular.AddRange(OpenFirst(system, SYSTEM_LATIN_REGULAR));
-            if (bold.Count > 0) bold.AddRange(OpenFirst(system, SYSTEM_LATIN_BOLD));
+            var installed = SystemFiles(systemFolders);
+            regular.AddRange(OpenFirst(installed, SYSTEM_LATIN_REGULAR));
+            if (bold.Count > 0) bold.AddRange(OpenFirst(installed, SYSTEM_LATIN_BOLD));
             return new Font("M PLUS Rounded 1c", regular, bold);
         }
-        var files = SystemFiles();
+        var files = SystemFiles(systemFolders);
         var jp = OpenFirst(files, SYSTEM_JAPANESE_REGULAR);
         if (jp.Count == 0) jp = ScanForJapanese(files);
         if (jp.Count == 0) throw new FileNotFoundException(NO_FONT_MESSAGE);
@@ -115,11 +119,11 @@ public static class FontLocator
     }
 
     /// <summary>Font files under the system folders by file name (first found wins), bounded in count.</summary>
-    private static Dictionary<string, string> SystemFiles()
+    private static Dictionary<string, string> SystemFiles(IEnumerable<string> folders)
     {
         var files = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         int seen = 0;
-        foreach (var root in SystemFolders())
+        foreach (var root in folders)
         {
             if (!Directory.Exists(root)) continue;
             IEnumerable<string> found;
