@@ -1,0 +1,103 @@
+using System.Collections;
+using System.Globalization;
+
+namespace Sumi.Game.User;
+
+/// <summary>
+/// The on-screen wallet: a coin and a gem count that can be refreshed everywhere at once and count
+/// additions up with a short pulse of the icon. The amounts shown are the wallet's own text; the base
+/// class shows 0 for both, a subclass answers <see cref="GetCoins"/> and <see cref="GetGems"/>.
+/// </summary>
+public class BaseGameMoney : Behaviour
+{
+    public const float PULSE_SCALE = 1.2f;
+    public const float PULSE_SECONDS = 0.075f;
+
+    internal Text? m_CoinText;
+    internal Text? m_GemText;
+    internal GameObject? m_CoinIcon;
+    internal GameObject? m_GemIcon;
+
+    /// <summary>Every enabled wallet, in the order they were enabled.</summary>
+    public static readonly List<BaseGameMoney> instances = new();
+
+    internal Coroutine? m_CoAddCoins;
+    internal Coroutine? m_CoAddGems;
+
+    public static void RefreshAll()
+    {
+        foreach (var wallet in Alive()) wallet.Refresh();
+    }
+
+    public static void AddCoinsAll(int coinAdded)
+    {
+        foreach (var wallet in Alive()) wallet.AddCoins(coinAdded);
+    }
+
+    public static void AddGemsAll(int gemAdded)
+    {
+        foreach (var wallet in Alive()) wallet.AddGems(gemAdded);
+    }
+
+    // A copy, so a wallet may enable or disable others while the list is walked; a wallet whose world
+    // went away without disabling it is dropped.
+    private static List<BaseGameMoney> Alive()
+    {
+        instances.RemoveAll(w => w == null);
+        return new List<BaseGameMoney>(instances);
+    }
+
+    public void AddCoins(int coinAdded)
+    {
+        StopCoroutine(m_CoAddCoins);
+        m_CoAddCoins = StartCoroutine(CoAddCoins(coinAdded));
+    }
+
+    public void AddGems(int gemAdded)
+    {
+        StopCoroutine(m_CoAddGems);
+        m_CoAddGems = StartCoroutine(CoAddGems(gemAdded));
+    }
+
+    public IEnumerator CoAddCoins(int coinAdded) => CoCountUp(m_CoinText, m_CoinIcon, coinAdded);
+
+    public IEnumerator CoAddGems(int gemAdded) => CoCountUp(m_GemText, m_GemIcon, gemAdded);
+
+    // The amount changes in one step; only the icon pulses. A new addition restarts the wait, so the
+    // icon stays enlarged until the last one ends.
+    private static IEnumerator CoCountUp(Text? text, GameObject? icon, int added)
+    {
+        if (text != null)
+        {
+            long.TryParse(text.text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long shown);
+            text.text = Math.Clamp(shown + added, int.MinValue, int.MaxValue).ToString(CultureInfo.InvariantCulture);
+        }
+        if (icon != null) icon.transform.localScale = Vector3.One * PULSE_SCALE;
+        yield return new WaitForSeconds(PULSE_SECONDS);
+        if (icon != null) icon.transform.localScale = Vector3.One;
+    }
+
+    public virtual void Refresh()
+    {
+        if (m_CoinText != null) m_CoinText.text = GetCoins().ToString(CultureInfo.InvariantCulture);
+        if (m_GemText != null) m_GemText.text = GetGems().ToString(CultureInfo.InvariantCulture);
+    }
+
+    public virtual int GetCoins() => 0;
+
+    public virtual int GetGems() => 0;
+
+    protected internal override void OnEnable()
+    {
+        instances.Add(this);
+        Refresh();
+    }
+
+    protected internal override void OnDisable()
+    {
+        instances.Remove(this);
+        // Routines end with the wallet; an icon caught mid-pulse would otherwise stay enlarged.
+        if (m_CoinIcon != null) m_CoinIcon.transform.localScale = Vector3.One;
+        if (m_GemIcon != null) m_GemIcon.transform.localScale = Vector3.One;
+    }
+}
