@@ -1,0 +1,16 @@
+using Sumi.Engine;
+namespace Sumi.Game.Tests.Scene.Scenes;
+
+/// <summary>Every lifecycle call the test scenes receive, in order.</summary>
+internal static class LifecycleLog
+{
+    public static readonly List<string> entries = new();
+
+    public static void Add(string entry) => entries.Add(entry);
+
+    public static void Clear() => entries.Clear();
+
+    /// <summary>The entries after the first <paramref name="from"/> ones, without the any-scene broadcasts.</summary>
+    public static List<string> Since(int from, bool withBroadcasts = false) =>
+        entries.Skip(from).Where(e => withBroadcasts || !e.Contains(".OnAny")).ToList();
+}
