@@ -23,6 +23,12 @@ public sealed unsafe class FontFace : IDisposable
     public int index { get; }
     public string name { get; }
 
+    /// <summary>
+    /// Whether glyphs may be rasterised on several threads at once: TrueType outlines are read
+    /// without touching shared state; CFF outlines are kept to one thread to be safe.
+    /// </summary>
+    public bool isThreadSafe { get; }
+
     /// <summary>Ascent, descent (negative) and line gap in em units (1 = the font size).</summary>
     public float ascent => m_Ascent * m_EmScale;
     public float descent => m_Descent * m_EmScale;
@@ -43,6 +49,7 @@ public sealed unsafe class FontFace : IDisposable
         m_Ascent = a; m_Descent = d; m_LineGap = g;
         m_EmScale = StbTrueType.stbtt_ScaleForMappingEmToPixels(m_Info, 1f);
         m_HasKerning = m_Info.kern != 0 || m_Info.gpos != 0;
+        isThreadSafe = m_Info.glyf != 0;
         id = Interlocked.Increment(ref s_NextId);
     }
 

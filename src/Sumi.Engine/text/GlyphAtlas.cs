@@ -1,16 +1,21 @@
+using System.Buffers;
+
 namespace Sumi.Engine;
 
 /// <summary>
 /// Glyphs rasterised on demand into pages of white pixels with the coverage in alpha, packed in
 /// shelves. Keys are (face, pixel bucket, glyph); sizes are rounded to a few buckets so resizing a
-/// window does not fill the atlas with near-identical copies. Newly written rows reach the device
-/// when <see cref="Commit"/> runs (once per text that added glyphs) on the next draw.
+/// window does not fill the atlas with near-identical copies. <see cref="Get"/> places a new glyph at
+/// once; its pixels are drawn by <see cref="Commit"/> (once per text that added glyphs), and the
+/// rows it wrote reach the device on the next draw.
 /// </summary>
 public sealed class GlyphAtlas
 {
     public const int DEFAULT_PAGE_SIZE = 1024;
     public const int PADDING = 1;
     public const int MAX_PAGES = 32;
+    // Below this many new glyphs, handing work to other cores costs more than it saves.
+    private const int PARALLEL_MIN = 8;
 
     // About 8-12% apart: a glyph drawn between two buckets is scaled by at most ~6%.
     private static readonly int[] BUCKETS =
@@ -23,13 +28,14 @@ public sealed class GlyphAtlas
     private readonly List<Texture2D> m_Pages = new();
     private readonly Dictionary<long, GlyphEntry> m_Entries = new();
     private int m_ShelfX, m_ShelfY, m_ShelfHeight; // storage rows, top down
-    private byte[] m_Scratch = new byte[64 * 64];
-    private int m_PendingTop = int.MaxValue, m_PendingBottom = -1; // storage rows of the last page not yet marked
+    private readonly List<RasterJob> m_Jobs = new();
+    private readonly Action<int> m_RunJob;
 
     public GlyphAtlas(int pageSize = DEFAULT_PAGE_SIZE)
     {
         if (pageSize < 64 || pageSize > 4096) throw new ArgumentOutOfRangeException(nameof(pageSize));
         m_PageSize = pageSize;
+        m_RunJob = RunJob;
     }
 
     public IReadOnlyList<Texture2D> pages => m_Pages;
@@ -71,23 +77,32 @@ public sealed class GlyphAtlas
         h = Math.Min(h, m_PageSize - 2 * PADDING);
         Place(w + 2 * PADDING, h + 2 * PADDING, out int px, out int py);
         int gx = px + PADDING, gy = py + PADDING;
-        if (m_Scratch.Length < w * h) m_Scratch = new byte[Math.Max(w * h, m_Scratch.Length * 2)];
-        var cov = m_Scratch.AsSpan(0, w * h);
-        cov.Clear();
-        face.Rasterise(glyph, bucket, cov, w, h, w);
-        var page = m_Pages[^1];
-        var raw = page.rawTopDown;
-        for (int j = 0; j < h; j++)
-        {
-            int o = ((gy + j) * m_PageSize + gx) * 4 + 3;
-            int s = j * w;
-            for (int i = 0; i < w; i++, o += 4) raw[o] = cov[s + i];
-        }
-        m_PendingTop = Math.Min(m_PendingTop, gy);
-        m_PendingBottom = Math.Max(m_PendingBottom, gy + h - 1);
+        m_Jobs.Add(new RasterJob(face, glyph, bucket, m_Pages.Count - 1, gx, gy, w, h));
         float inv = 1f / m_PageSize;
         var uv = new Rect(gx * inv, (m_PageSize - gy - h) * inv, w * inv, h * inv);
         return new GlyphEntry(m_Pages.Count - 1, uv, x0, y0, w, h, bucket);
+    }
+
+    private void RunJob(int index)
+    {
+        var job = m_Jobs[index];
+        int n = job.width * job.height;
+        var buffer = ArrayPool<byte>.Shared.Rent(n);
+        try
+        {
+            var cov = buffer.AsSpan(0, n);
+            cov.Clear();
+            job.face.Rasterise(job.glyph, job.bucket, cov, job.width, job.height, job.width);
+            // Jobs own disjoint rectangles, so they may write the page at the same time.
+            var raw = m_Pages[job.page].rawTopDown;
+            for (int j = 0; j < job.height; j++)
+            {
+                int o = ((job.y + j) * m_PageSize + job.x) * 4 + 3;
+                int s = j * job.width;
+                for (int i = 0; i < job.width; i++, o += 4) raw[o] = cov[s + i];
+            }
+        }
+        finally { ArrayPool<byte>.Shared.Return(buffer); }
     }
 
     /// <summary>Finds room for a w x h block on the last page, opening a shelf or a page as needed.</summary>
@@ -113,25 +128,42 @@ public sealed class GlyphAtlas
 
     private void AddPage()
     {
-        Commit();
         var page = new Texture2D(m_PageSize, m_PageSize) { name = $"Glyphs {m_Pages.Count}", filterMode = FilterMode.Bilinear };
         page.Fill(new Color(1, 1, 1, 0));
         m_Pages.Add(page);
         m_ShelfX = m_ShelfY = m_ShelfHeight = 0;
     }
 
-    /// <summary>Marks the rows written since the last commit so the next draw uploads them (and only them).</summary>
+    /// <summary>
+    /// Rasterises the glyphs asked for since the last commit (spread over cores when there are
+    /// many) and marks their rows so the next draw uploads them, and only them.
+    /// </summary>
     public void Commit()
     {
-        if (m_PendingBottom < m_PendingTop || m_Pages.Count == 0) return;
-        var page = m_Pages[^1];
-        // Texture2D widens its dirty range to every row it is told about; writing a pixel back to
-        // itself at the first and last rows marks the whole span without converting each pixel.
-        int yLow = m_PageSize - 1 - m_PendingBottom, yHigh = m_PageSize - 1 - m_PendingTop;
-        page.SetPixel(0, yLow, page.GetPixel(0, yLow));
-        page.SetPixel(0, yHigh, page.GetPixel(0, yHigh));
-        m_PendingTop = int.MaxValue;
-        m_PendingBottom = -1;
+        int count = m_Jobs.Count;
+        if (count == 0) return;
+        bool parallel = count >= PARALLEL_MIN;
+        for (int i = 0; i < count && parallel; i++) parallel = m_Jobs[i].face.isThreadSafe;
+        if (parallel) Parallel.For(0, count, m_RunJob);
+        else for (int i = 0; i < count; i++) RunJob(i);
+        for (int p = 0; p < m_Pages.Count; p++)
+        {
+            int top = int.MaxValue, bottom = -1;
+            foreach (var job in m_Jobs)
+            {
+                if (job.page != p) continue;
+                top = Math.Min(top, job.y);
+                bottom = Math.Max(bottom, job.y + job.height - 1);
+            }
+            if (bottom < top) continue;
+            // Texture2D widens its dirty range to every row it is told about; writing a pixel back
+            // to itself at the first and last rows marks the span without converting each pixel.
+            var page = m_Pages[p];
+            int yLow = m_PageSize - 1 - bottom, yHigh = m_PageSize - 1 - top;
+            page.SetPixel(0, yLow, page.GetPixel(0, yLow));
+            page.SetPixel(0, yHigh, page.GetPixel(0, yHigh));
+        }
+        m_Jobs.Clear();
     }
 
     /// <summary>Drops every glyph and page (when the atlas would grow past its bound).</summary>
@@ -140,8 +172,7 @@ public sealed class GlyphAtlas
         foreach (var p in m_Pages) p.Release();
         m_Pages.Clear();
         m_Entries.Clear();
-        m_PendingTop = int.MaxValue;
-        m_PendingBottom = -1;
+        m_Jobs.Clear();
         m_ShelfX = m_ShelfY = m_ShelfHeight = 0;
         generation++;
     }

@@ -21,6 +21,7 @@ public sealed class GlyphAtlasTests
         var entries = new List<GlyphEntry>();
         foreach (var ch in "漢字学習日本語")
             entries.Add(atlas.Get(face, face.GlyphIndex(ch), 28));
+        atlas.Commit();
         Assert.True(atlas.pages.Count >= 2, $"{atlas.pages.Count} page(s)");
         Assert.Equal(0, entries[0].page);
         Assert.Equal(atlas.pages.Count - 1, entries[^1].page);
