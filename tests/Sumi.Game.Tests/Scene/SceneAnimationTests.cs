@@ -38,8 +38,10 @@ public sealed class SceneAnimationTests : SceneTestBase
     public void Every_easing_starts_at_start_and_ends_at_end(int type)
     {
         var f = Tweener.GetEasingFunction((Tweener.EaseType)type);
-        Assert.Equal(3f, f(3f, 13f, 0f), 2);
-        Assert.Equal(13f, f(3f, 13f, 1f), 2);
+        // The exponential curves are Penner's: they stop 2^-10 of the distance short of exact.
+        float tolerance = type is >= 15 and <= 17 ? 0.011f : 0.0005f;
+        Assert.InRange(f(3f, 13f, 0f), 3f - tolerance, 3f + tolerance);
+        Assert.InRange(f(3f, 13f, 1f), 13f - tolerance, 13f + tolerance);
     }
 
     [Theory]
@@ -56,7 +58,7 @@ public sealed class SceneAnimationTests : SceneTestBase
     public void Spring_overshoots_and_bounce_and_back_have_their_shapes()
     {
         Assert.True(Tweener.spring(0f, 1f, 0.5f) > 1f);
-        Assert.Equal(0.75f, Tweener.easeOutBounce(0f, 1f, 2f / 2.75f), 4);
+        Assert.Equal(0.75f, Tweener.easeOutBounce(0f, 1f, 1.5f / 2.75f), 4);
         Assert.True(Tweener.easeInBack(0f, 1f, 0.2f) < 0f);
         Assert.True(Tweener.easeOutElastic(0f, 1f, 0.1f) > 1f);
     }
