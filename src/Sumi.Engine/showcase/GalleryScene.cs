@@ -37,7 +37,7 @@ public static class GalleryScene
         viewImg.raycastTarget = true;
         viewImg.gameObject.AddComponent<RectMask2D>();
         var content = GameObject.CreateUI("Content", viewImg.transform);
-        var title = UiKit.Label(root, "Title", "Gallery", new Vector2(0, 520), new Vector2(520, 70), 40);
+        var title = UiKit.Label(root, "Title", "Gallery", new Vector2(0, 520), new Vector2(380, 70), 40);
 
         var pageTitles = new List<string>();
         var index = ReadIndex();
@@ -62,6 +62,8 @@ public static class GalleryScene
         var view = viewImg.gameObject.AddComponent<PageView>();
         view.content = content.rectTransform;
         view.onPageChange.AddListener(p => title.text = $"{pageTitles[p]}  <size=26>({p + 1}/{pageTitles.Count})</size>");
+        // SUMI_GALLERY_PAGE opens another page first (for screenshots of later pages).
+        if (int.TryParse(Environment.GetEnvironmentVariable("SUMI_GALLERY_PAGE"), out int first)) view.GoToScreen(first);
         var prev = UiKit.ButtonWithLabel(root, "Prev", "‹", new Vector2(-260, 520), new Vector2(90, 80), "ButtonRound");
         prev.onClick.AddListener(view.PreviousScreen);
         var next = UiKit.ButtonWithLabel(root, "Next", "›", new Vector2(260, 520), new Vector2(90, 80), "ButtonRound");
