@@ -17,7 +17,13 @@ public sealed class StrokeTraceDemo : Behaviour
     internal List<string> m_Kanjis = new();
     internal int m_KanjiIndex;
     internal float m_RestartDelay = 1.2f;
+    /// <summary>Seconds without a press before the panel traces by itself, showing how; 0 turns it off.</summary>
+    internal float m_IdleDemoDelay = 1.5f;
+    internal float m_DemoSpeed = 90f;
     private bool m_Tracing;
+    private float m_Idle;
+    private bool m_Demo;
+    private float m_DemoDistance;
 
     public int rightStrokes { get; private set; }
     public int wrongStrokes { get; private set; }
@@ -61,6 +67,13 @@ public sealed class StrokeTraceDemo : Behaviour
         if (r is null || sphere is null || m_Camera2D is null || r.state != KanjiRenderer.State.NODE || r.strokeCount == 0) return;
         var world = m_Camera2D.ScreenToWorldPoint(Input.mousePosition);
         world.Z = 0;
+        if (Input.GetMouseButton(0) || Input.GetMouseButtonUp(0)) { m_Idle = 0f; m_Demo = false; }
+        else if (!m_Tracing && m_IdleDemoDelay > 0f && !IsInvoking(nameof(Restart)))
+        {
+            m_Idle += Time.deltaTime;
+            if (m_Demo || m_Idle >= m_IdleDemoDelay) StepDemo(r, sphere);
+            return;
+        }
         if (Input.GetMouseButtonDown(0))
         {
             var local = r.transform.InverseTransformPoint(world);
@@ -83,6 +96,61 @@ public sealed class StrokeTraceDemo : Behaviour
             m_Painter?.Clear();
             Judge(r, sphere);
         }
+    }
+
+    // The demo finger: pressed at the stroke's start, moved along its points, lifted at its end.
+    private void StepDemo(KanjiRenderer r, KanjiSphere sphere)
+    {
+        var points = r.m_PositionBuffer[r.currentLine];
+        if (!m_Demo)
+        {
+            m_Demo = true;
+            m_DemoDistance = 0f;
+            sphere.index = 0;
+            m_Painter?.OnPainterPressed(new PointerEventData { position = ScreenOf(r, points[0]) });
+            return;
+        }
+        m_DemoDistance += m_DemoSpeed * Time.deltaTime;
+        var p = AlongStroke(points, m_DemoDistance, out bool end);
+        sphere.transform.position = r.transform.TransformPoint(p);
+        m_Painter?.OnPainterDragged(new PointerEventData { position = ScreenOf(r, p) });
+        ShowProgress(r, sphere);
+        if (!end) return;
+        // Rest on the last point for the physics step, then lift.
+        if (m_DemoDistance < StrokeLength(points) + m_DemoSpeed * 0.05f) return;
+        m_Demo = false;
+        m_Idle = m_IdleDemoDelay - 0.3f;
+        m_Painter?.Clear();
+        Judge(r, sphere);
+    }
+
+    private Vector2 ScreenOf(KanjiRenderer r, Vector3 local)
+    {
+        var s = m_Camera2D!.WorldToScreenPoint(r.transform.TransformPoint(local));
+        return new Vector2(s.X, s.Y);
+    }
+
+    private static float StrokeLength(List<Vector3> points)
+    {
+        float total = 0f;
+        for (int i = 1; i < points.Count; i++) total += Vector3.Distance(points[i - 1], points[i]);
+        return total;
+    }
+
+    private static Vector3 AlongStroke(List<Vector3> points, float distance, out bool end)
+    {
+        for (int i = 1; i < points.Count; i++)
+        {
+            float len = Vector3.Distance(points[i - 1], points[i]);
+            if (distance <= len)
+            {
+                end = false;
+                return Vector3.Lerp(points[i - 1], points[i], len > 0f ? distance / len : 1f);
+            }
+            distance -= len;
+        }
+        end = true;
+        return points[^1];
     }
 
     private void Judge(KanjiRenderer r, KanjiSphere sphere)
