@@ -10,6 +10,7 @@ namespace Sumi.Engine;
 public sealed class Font
 {
     private static Font? s_Default;
+    private static Exception? s_DefaultError;
     private static readonly object s_DefaultLock = new();
 
     private readonly FontFace[] m_Regular;
@@ -37,15 +38,29 @@ public sealed class Font
         this.atlas = atlas ?? new GlyphAtlas();
     }
 
-    /// <summary>The game's shared font, loaded on first use (throws when no Japanese font exists).</summary>
+    /// <summary>
+    /// The game's shared font, loaded on first use. Throws <see cref="FileNotFoundException"/> with
+    /// <see cref="FontLocator.NO_FONT_MESSAGE"/> when no Japanese font exists; the search is not
+    /// repeated on later calls.
+    /// </summary>
     public static Font defaultFont
     {
         get
         {
             if (s_Default is not null) return s_Default;
-            lock (s_DefaultLock) return s_Default ??= FontLocator.LoadDefault();
+            lock (s_DefaultLock)
+            {
+                if (s_Default is not null) return s_Default;
+                if (s_DefaultError is not null) throw new FileNotFoundException(s_DefaultError.Message, s_DefaultError);
+                try { return s_Default = FontLocator.LoadDefault(); }
+                catch (FileNotFoundException e)
+                {
+                    s_DefaultError = e;
+                    throw;
+                }
+            }
         }
-        set { lock (s_DefaultLock) s_Default = value; }
+        set { lock (s_DefaultLock) { s_Default = value; s_DefaultError = null; } }
     }
 
     /// <summary>The face that draws a code point and its glyph there; the primary's missing glyph when none has it.</summary>

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Sumi.Engine;
 
 /// <summary>
@@ -26,6 +24,7 @@ public class Text : Graphic, ITextSource
     private readonly TextLayout m_MeasureLayout = new();
     private readonly List<TextQuad> m_Quads = new();
     private string? m_ShownText;
+    private static bool s_ReportedNoFont;
     private bool m_CharsDirty = true, m_LayoutDirty = true;
     private Rect m_LayoutRect;
     private float m_QuadScale = -1;
@@ -66,8 +65,15 @@ public class Text : Graphic, ITextSource
     {
         get
         {
-            if (m_ShownText is null) ParseIfNeeded();
-            return m_ShownText!;
+            ParseIfNeeded();
+            if (m_ShownText is not null) return m_ShownText;
+            var sb = new System.Text.StringBuilder(m_Chars.Count);
+            foreach (var c in m_Chars)
+            {
+                if (c.codepoint > 0xFFFF) sb.Append(char.ConvertFromUtf32(c.codepoint));
+                else sb.Append((char)c.codepoint);
+            }
+            return m_ShownText = sb.ToString();
         }
     }
 
@@ -132,10 +138,9 @@ public class Text : Graphic, ITextSource
 
     private void ParseIfNeeded()
     {
-        if (!m_CharsDirty && m_ShownText is not null) return;
-        var sb = new StringBuilder(m_Text.Length);
-        RichTextParser.Parse(m_Text, m_RichText, m_Chars, sb);
-        m_ShownText = sb.ToString();
+        if (!m_CharsDirty) return;
+        RichTextParser.Parse(m_Text, m_RichText, m_Chars);
+        m_ShownText = null;
         m_CharsDirty = false;
         m_LayoutDirty = true;
     }
@@ -181,6 +186,17 @@ public class Text : Graphic, ITextSource
     protected internal override void OnPopulate(UIDrawContext ctx)
     {
         if (m_Text.Length == 0) return;
+        if (m_Font is null)
+        {
+            try { m_Font = Font.defaultFont; }
+            catch (FileNotFoundException e)
+            {
+                // Said once, not every frame for every label.
+                if (!s_ReportedNoFont) Debug.LogError(e.Message);
+                s_ReportedNoFont = true;
+                return;
+            }
+        }
         EnsureLayout(rectTransform.rect);
         EnsureQuads(ctx.pixelScale);
         var pages = font.atlas.pages;
