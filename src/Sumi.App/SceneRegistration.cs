@@ -11,8 +11,7 @@ public static class SceneRegistration
         Sumi.Engine.Showcase.GalleryScene.Register();
         Sumi.Game.GameBoot.RegisterAll();
         PlaceholderScene.Register(runtime);
-        // Until the game registers its own first scene, "Main" opens the stand-in.
-        if (!SceneLoader.IsRegistered("Main")) SceneLoader.Register("Main", PlaceholderScene.Build);
-        if (!SceneLoader.IsRegistered("Showcase")) SceneLoader.Register("Showcase", PlaceholderScene.Build);
+        // Until the game registers its own boot screen, "Main" opens the launcher of the scenes built so far.
+        if (!SceneLoader.IsRegistered("Main")) SceneLoader.Register("Main", LauncherScene.Build);
     }
 }
