@@ -155,7 +155,7 @@ public class Text : Graphic, ITextSource
         m_QuadScale = -1;
     }
 
-    /// <summary>Rasterises what the layout needs at this window scale and records one quad per glyph.</summary>
+    /// <summary>Places what the layout needs at this window scale in the atlas and records one quad per glyph.</summary>
     private void EnsureQuads(float pixelScale)
     {
         var atlas = font.atlas;
@@ -175,7 +175,6 @@ public class Text : Graphic, ITextSource
                 var local = new Rect(g.x + e.x0 * k, g.baseline - (e.y0 + e.height) * k, e.width * k, e.height * k);
                 m_Quads.Add(new TextQuad { page = e.page, local = local, uv = e.uv, charIndex = g.charIndex });
             }
-            atlas.Commit();
             // The atlas emptied itself part way (it hit its page bound): place everything again.
             if (atlas.generation == generation) break;
         }
@@ -183,22 +182,60 @@ public class Text : Graphic, ITextSource
         m_QuadGeneration = atlas.generation;
     }
 
+    private bool HasFont()
+    {
+        if (m_Font is not null) return true;
+        try
+        {
+            m_Font = Font.defaultFont;
+            return true;
+        }
+        catch (FileNotFoundException e)
+        {
+            // Said once, not every frame for every label.
+            if (!s_ReportedNoFont) Debug.LogError(e.Message);
+            s_ReportedNoFont = true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// A new or changed text places its glyphs before drawing starts, so the new glyphs of every
+    /// text on screen are rasterised together in one batch (across cores) at the first draw.
+    /// </summary>
+    protected internal override void LateUpdate()
+    {
+        if (m_Text.Length == 0 || (!m_CharsDirty && !m_LayoutDirty && m_QuadScale >= 0) || !HasFont()) return;
+        float scale = PixelScaleEstimate();
+        if (!(scale > 0)) return;
+        EnsureLayout(rectTransform.rect);
+        EnsureQuads(scale);
+    }
+
+    /// <summary>Window pixels per local unit as the canvas will draw this text (drawing decides in the end).</summary>
+    private float PixelScaleEstimate()
+    {
+        var m = Matrix3x2.Identity;
+        for (var t = transform; t is not null; t = t.parent)
+        {
+            var c = t.gameObject.GetComponent<Canvas>();
+            if (c is not null && c.isRootCanvas)
+            {
+                m *= RenderPipeline.CanvasToPixels();
+                return MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+            }
+            m *= t.localMatrix;
+        }
+        return 0;
+    }
+
     protected internal override void OnPopulate(UIDrawContext ctx)
     {
-        if (m_Text.Length == 0) return;
-        if (m_Font is null)
-        {
-            try { m_Font = Font.defaultFont; }
-            catch (FileNotFoundException e)
-            {
-                // Said once, not every frame for every label.
-                if (!s_ReportedNoFont) Debug.LogError(e.Message);
-                s_ReportedNoFont = true;
-                return;
-            }
-        }
+        if (m_Text.Length == 0 || !HasFont()) return;
         EnsureLayout(rectTransform.rect);
         EnsureQuads(ctx.pixelScale);
+        // Rasterises whatever this and earlier texts placed and has not been drawn yet.
+        font.atlas.Commit();
         var pages = font.atlas.pages;
         var baseColor = color;
         var m = ctx.m_ToPixels;
