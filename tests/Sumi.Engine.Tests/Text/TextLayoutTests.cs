@@ -165,6 +165,7 @@ public sealed class TextLayoutTests
     {
         var face = game.Resolve('A').face;
         float k = face.Kerning(face.GlyphIndex('A'), face.GlyphIndex('V'));
+        Assert.True(k < 0, $"AV kerning {k}");
         float apart = Width("A") + Width("V");
         Assert.Equal(apart + k * 32, Width("AV"), 3);
     }
