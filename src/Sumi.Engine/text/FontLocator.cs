@@ -68,7 +68,7 @@ public static class FontLocator
             var installed = SystemFiles(systemFolders);
             regular.AddRange(OpenFirst(installed, SYSTEM_LATIN_REGULAR));
             if (bold.Count > 0) bold.AddRange(OpenFirst(installed, SYSTEM_LATIN_BOLD));
-            return new Font("M PLUS Rounded 1c", regular, bold);
+            return new Font(regular[0].name, regular, bold);
         }
         var files = SystemFiles(systemFolders);
         var jp = OpenFirst(files, SYSTEM_JAPANESE_REGULAR);
