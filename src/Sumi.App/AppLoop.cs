@@ -31,6 +31,16 @@ public sealed class AppLoop
             Console.Error.WriteLine($"Sumi: there is no scene named '{m_Options.scene}'");
             return 2;
         }
+        // Without a Japanese font nothing can be read: stop now with the message that says what to install.
+        try
+        {
+            _ = Font.defaultFont;
+        }
+        catch (FileNotFoundException e)
+        {
+            Console.Error.WriteLine($"Sumi: {e.Message}");
+            return 1;
+        }
         SceneLoader.LoadScene(m_Options.scene);
 
         var clock = Stopwatch.StartNew();
