@@ -52,7 +52,7 @@ internal static class Leaderboards
             return all.Take(count).ToList();
         }
         var rows = await tx.QueryAsync(
-            $"SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b ORDER BY s.score DESC, s.player_id LIMIT @n",
+            $"SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b ORDER BY s.score DESC, s.player_id {tx.LimitN}",
             ReadRow, ("b", board), ("n", (long)count));
         return Ranked(rows, 1);
     }
@@ -77,7 +77,7 @@ internal static class Leaderboards
         if (mine == null)
         {
             var bottom = await tx.QueryAsync(
-                $"SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b ORDER BY s.score ASC, s.player_id DESC LIMIT @n",
+                $"SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b ORDER BY s.score ASC, s.player_id DESC {tx.LimitN}",
                 ReadRow, ("b", board), ("n", (long)count));
             bottom.Reverse();
             long total = await tx.LongAsync("SELECT SUM(count) FROM score_buckets WHERE board = @b AND level = 2", ("b", board)) ?? 0;
@@ -86,11 +86,11 @@ internal static class Leaderboards
         long rank = await RankOfScoreAsync(tx, board, playerId, mine.Value);
         var args = new (string, object?)[] { ("b", board), ("s", mine.Value), ("p", playerId), ("n", (long)count) };
         // Two index ranges per side: the same score (ordered by id) and strictly better/worse.
-        var aboveSame = await tx.QueryAsync($"SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b AND s.score = @s AND s.player_id < @p ORDER BY s.player_id DESC LIMIT @n", ReadRow, args);
-        var aboveHigher = await tx.QueryAsync($"SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b AND s.score > @s ORDER BY s.score ASC, s.player_id DESC LIMIT @n", ReadRow, args);
+        var aboveSame = await tx.QueryAsync($"SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b AND s.score = @s AND s.player_id < @p ORDER BY s.player_id DESC {tx.LimitN}", ReadRow, args);
+        var aboveHigher = await tx.QueryAsync($"SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b AND s.score > @s ORDER BY s.score ASC, s.player_id DESC {tx.LimitN}", ReadRow, args);
         var above = aboveSame.Concat(aboveHigher).Take(count).Reverse().ToList();
-        var belowSame = await tx.QueryAsync($"SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b AND s.score = @s AND s.player_id > @p ORDER BY s.player_id ASC LIMIT @n", ReadRow, args);
-        var belowLower = await tx.QueryAsync($"SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b AND s.score < @s ORDER BY s.score DESC, s.player_id ASC LIMIT @n", ReadRow, args);
+        var belowSame = await tx.QueryAsync($"SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b AND s.score = @s AND s.player_id > @p ORDER BY s.player_id ASC {tx.LimitN}", ReadRow, args);
+        var belowLower = await tx.QueryAsync($"SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b AND s.score < @s ORDER BY s.score DESC, s.player_id ASC {tx.LimitN}", ReadRow, args);
         var self = await tx.QueryAsync($"SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b AND s.player_id = @p", ReadRow, ("b", board), ("p", playerId));
         var list = new List<Row>(above);
         list.AddRange(self);

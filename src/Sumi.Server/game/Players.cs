@@ -33,7 +33,7 @@ internal static class Players
     public static async Task<List<PlayerRecord>> FriendsAsync(DbTx tx, string playerId)
     {
         return await tx.QueryAsync(
-            "SELECT p.id, p.display_name, p.social_user_id, p.coin, p.gem FROM players me JOIN social_friends f ON f.user_id = me.social_user_id JOIN players p ON p.social_user_id = f.friend_id WHERE me.id = @p ORDER BY p.display_name, p.id LIMIT @n",
+            $"SELECT p.id, p.display_name, p.social_user_id, p.coin, p.gem FROM players me JOIN social_friends f ON f.user_id = me.social_user_id JOIN players p ON p.social_user_id = f.friend_id WHERE me.id = @p ORDER BY p.display_name, p.id {tx.LimitN}",
             r => new PlayerRecord(r.GetString(0), r.GetString(1), DbTx.TextOrNull(r, 2), DbTx.Long(r, 3), DbTx.Long(r, 4)),
             ("p", playerId), ("n", (long)Http.Bounds.MAX_FRIENDS));
     }

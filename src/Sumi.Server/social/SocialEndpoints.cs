@@ -29,7 +29,7 @@ internal static class SocialEndpoints
         {
             var (userId, userName) = await RequireUserAsync(services, context);
             var friends = await services.Db.ReadAsync(tx => tx.QueryAsync(
-                "SELECT u.id, u.display_name FROM social_friends f JOIN social_users u ON u.id = f.friend_id WHERE f.user_id = @u ORDER BY u.display_name, u.id LIMIT @n",
+                $"SELECT u.id, u.display_name FROM social_friends f JOIN social_users u ON u.id = f.friend_id WHERE f.user_id = @u ORDER BY u.display_name, u.id {tx.LimitN}",
                 r => (r.GetString(0), r.GetString(1)), ("u", userId), ("n", (long)Bounds.MAX_FRIENDS)));
             var list = new JsonArray();
             foreach (var (id, name) in friends)
