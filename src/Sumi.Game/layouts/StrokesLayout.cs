@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Sumi.Game.Content;
 using Sumi.Game.Stroke;
 
 namespace Sumi.Game.Layouts;
@@ -21,17 +22,26 @@ public static class StrokesLayout
     private const int PLAY_LAYER = 9;
     private const int MAX_KANJI_FILE = 16 * 1024 * 1024;
 
-    private static readonly Color s_Ink = new(0.07f, 0.06f, 0.06f, 1f);
-    private static readonly Color s_Paper = new(0.97f, 0.95f, 0.9f, 1f);
-    private static readonly Color s_Board = new(0.9f, 0.86f, 0.78f, 1f);
+    private static readonly Color s_Ink = StrokesUi.INK;
+    private static readonly Color s_Paper = StrokesUi.PAPER;
 
-    // Panels in reference units (origin at the centre, y up).
-    private static readonly Vector2 s_PlayCenter = new(-155, 390);
-    private static readonly Vector2 s_EraserCenter = new(155, 390);
-    private static readonly Vector2 s_TraceCenter = new(0, -170);
-    private const float SMALL_PANEL = 290f;
-    private const float TRACE_PANEL = 600f;
+    // Panels in reference units (origin at the centre, y up): two small ones side by side above the
+    // tracing panel. Each drawing square sits under its panel's title ribbon.
+    private const float PANEL_WIDTH = 302f;
+    private const float TOP_PANEL_Y = 335f;
+    private const float TOP_PANEL_HEIGHT = 390f;
+    private static readonly Vector2 s_PlayCenter = new(-157, 380);
+    private static readonly Vector2 s_EraserCenter = new(157, 380);
+    private static readonly Vector2 s_TraceCenter = new(0, -205);
+    private const float SMALL_PANEL = 236f;
+    private const float TRACE_PANEL = 520f;
+    private const float TRACE_FRAME_Y = -210f;
+    private const float TRACE_FRAME_HEIGHT = 660f;
     private static readonly Vector3 s_PlayOrigin = new(2000, 0, 0);
+
+    public const string TITLE_PLAY = "Thứ tự nét · 書き順 · Stroke order";
+    public const string TITLE_ERASER = "Tẩy · 消しゴム · Eraser";
+    public const string TITLE_TRACE = "Tập viết · なぞる · Trace";
 
     public static void Register()
     {
@@ -92,11 +102,15 @@ public static class StrokesLayout
         var canvasGo = GameObject.CreateUI("StrokesCanvas");
         canvasGo.AddComponent<Canvas>();
         var root = canvasGo.transform;
-        var bg = Box(root, "Background", Vector2.Zero, new Vector2(CanvasScaler.REFERENCE_WIDTH, CanvasScaler.REFERENCE_HEIGHT), s_Board);
-        bg.GetComponent<Image>()!.raycastTarget = false;
-        Panel(root, "PlayPanel", s_PlayCenter, SMALL_PANEL);
-        Panel(root, "EraserPanel", s_EraserCenter, SMALL_PANEL);
-        Panel(root, "TracePanel", s_TraceCenter, TRACE_PANEL);
+        var bg = StrokesUi.Box(root, "Background", Vector2.Zero, new Vector2(CanvasScaler.REFERENCE_WIDTH, CanvasScaler.REFERENCE_HEIGHT)).AddComponent<Image>();
+        bg.sprite = Resources.Load<Sprite>("Sprites/Backgrounds/Paper");
+        bg.color = bg.sprite is null ? s_Paper : Color.white;
+        bg.raycastTarget = false;
+        var playPanel = Panel(root, "PlayPanel", new Vector2(s_PlayCenter.X, TOP_PANEL_Y), new Vector2(PANEL_WIDTH, TOP_PANEL_HEIGHT), TITLE_PLAY);
+        var eraserPanel = Panel(root, "EraserPanel", new Vector2(s_EraserCenter.X, TOP_PANEL_Y), new Vector2(PANEL_WIDTH, TOP_PANEL_HEIGHT), TITLE_ERASER);
+        var tracePanel = Panel(root, "TracePanel", new Vector2(0, TRACE_FRAME_Y), new Vector2(PANEL_WIDTH * 2 + 12, TRACE_FRAME_HEIGHT), TITLE_TRACE);
+        Square(playPanel, s_PlayCenter - new Vector2(s_PlayCenter.X, TOP_PANEL_Y), SMALL_PANEL, false);
+        Square(tracePanel, s_TraceCenter - new Vector2(0, TRACE_FRAME_Y), TRACE_PANEL, true);
 
         // Tracing: the renderer at the drawing space's origin, its camera, the finger's volume.
         var trace = MakeRenderer("TraceRenderer", Vector3.Zero, traceLayer);
@@ -108,7 +122,7 @@ public static class StrokesLayout
         sphereGo.AddComponent<Rigidbody2D>().isKinematic = true;
         var sphereMarker = sphereGo.AddComponent<SpriteRenderer>();
         sphereMarker.sprite = Disc(NODE_MARKER_PIXELS, StrokeGeometry.SPHERE_RADIUS * 2f, 0.2f);
-        sphereMarker.color = new Color(0.2f, 0.4f, 0.9f, 0.7f);
+        sphereMarker.color = new Color(1f, 0.78f, 0.24f, 0.75f);
         sphereMarker.sortingOrder = 30;
 
         // Animation: a second drawing space far from the first, with the brush marker.
@@ -117,7 +131,7 @@ public static class StrokesLayout
         brush.transform.SetParent(play.transform, false);
         var brushSprite = brush.AddComponent<SpriteRenderer>();
         brushSprite.sprite = Disc(64, StrokeGeometry.LINE_WIDTH * 2.2f, 0.5f);
-        brushSprite.color = new Color(0.75f, 0.1f, 0.15f, 0.85f);
+        brushSprite.color = new Color(StrokesUi.VERMILION.r, StrokesUi.VERMILION.g, StrokesUi.VERMILION.b, 0.85f);
         brushSprite.sortingOrder = 10;
         play.m_PaintBrush = brush.transform;
         var playCam = MakeCamera("PlayCamera", play.transform, playLayer, s_PlayCenter, SMALL_PANEL);
@@ -133,7 +147,8 @@ public static class StrokesLayout
         var painter = inkGo.AddComponent<Painter>();
         painter.m_MaskTexture = ink;
         painter.m_MaskShape = BrushShapes.Round(22, 0.7f, 0.55f);
-        var traceSurface = Box(root, "TraceSurface", s_TraceCenter, new Vector2(TRACE_PANEL, TRACE_PANEL), new Color(1, 1, 1, 0));
+        var traceSurface = StrokesUi.Box(root, "TraceSurface", s_TraceCenter, new Vector2(TRACE_PANEL, TRACE_PANEL));
+        traceSurface.AddComponent<Image>().color = new Color(1, 1, 1, 0);
         var traceTrigger = traceSurface.AddComponent<EventTrigger>();
         traceTrigger.onPointerDown.AddListener(painter.OnPainterPressed);
         traceTrigger.onDrag.AddListener(painter.OnPainterDragged);
@@ -141,6 +156,7 @@ public static class StrokesLayout
 
         BuildEraser(root);
 
+        var content = ContentKanji();
         var demo = canvasGo.AddComponent<StrokeTraceDemo>();
         demo.m_KanjiRenderer = trace;
         demo.m_PlayRenderer = play;
@@ -148,9 +164,22 @@ public static class StrokesLayout
         demo.m_Camera2D = traceCam;
         demo.m_Painter = painter;
         demo.m_SphereMarker = sphereMarker;
-        demo.m_Kanjis = ContentKanji();
+        demo.m_Kanjis = content.Keys.ToList();
         demo.m_KanjiIndex = Math.Max(0, demo.m_Kanjis.IndexOf("書"));
-        Button(root, "NextKanji", new Vector2(-155, 215), new Vector2(150, 44), new Color(0.3f, 0.55f, 0.35f, 1f), demo.NextKanji);
+        float traceTop = TRACE_FRAME_Y + TRACE_FRAME_HEIGHT * 0.5f;
+        demo.m_HintLabel = StrokesUi.Label(root, "TraceHint", "", new Vector2(0, traceTop - 44), new Vector2(560, 32), 22);
+        demo.m_ProgressLabel = StrokesUi.Label(root, "TraceProgress", "", new Vector2(0, s_TraceCenter.Y - TRACE_PANEL * 0.5f - 30), new Vector2(560, 30), 18);
+
+        // The kanji's reading and meaning under the animation, and the button that moves on.
+        float below = s_PlayCenter.Y - SMALL_PANEL * 0.5f;
+        var info = StrokesUi.Label(root, "KanjiInfo", "", new Vector2(s_PlayCenter.X, below - 32), new Vector2(PANEL_WIDTH - 36, 60), 28);
+        info.resizeTextMinSize = 10;
+        var example = canvasGo.AddComponent<KanjiRendererExample>();
+        example.m_KanjiRenderer = play;
+        example.m_Label = info;
+        example.m_Content = content.Where(p => p.Value is not null).ToDictionary(p => p.Key, p => p.Value!, StringComparer.Ordinal);
+        StrokesUi.LabelledButton(root, "NextKanji", StrokesUi.Trilingual("Chữ tiếp", "次", "Next"),
+            new Vector2(s_PlayCenter.X, below - 90), new Vector2(200, 50), "ButtonGreen", demo.NextKanji);
     }
 
     private static void BuildEraser(Transform root)
@@ -161,12 +190,26 @@ public static class StrokesLayout
         cam.orthographicSize = CanvasScaler.REFERENCE_HEIGHT * 0.5f;
         cam.enabled = false;
 
+        // The layer's origin stays at the canvas centre (the eraser maps pointers from there), but its
+        // rectangle is the eraser's square so the mask, which spans the window, is clipped to it.
+        var sheetSize = new Vector2(SMALL_PANEL, SMALL_PANEL);
         var layer = GameObject.CreateUI("EraserLayer", root);
-        layer.rectTransform!.sizeDelta = new Vector2(CanvasScaler.REFERENCE_WIDTH, CanvasScaler.REFERENCE_HEIGHT);
-        // What the mask hides: a sheet of ink to be rubbed away to the paper beneath.
-        Box(layer.transform, "Sheet", s_EraserCenter, new Vector2(SMALL_PANEL - 30, SMALL_PANEL - 30), new Color(0.16f, 0.2f, 0.3f, 1f)).GetComponent<Image>()!.raycastTarget = false;
+        var lrt = layer.rectTransform!;
+        lrt.sizeDelta = sheetSize;
+        lrt.pivot = new Vector2(0.5f, 0.5f) - s_EraserCenter / sheetSize;
+        lrt.anchoredPosition = Vector2.Zero;
+        layer.AddComponent<RectMask2D>();
+        // What the mask hides: a landscape, rubbed away to the paper beneath and brought back in the other mode.
+        var picture = StrokesUi.Box(layer.transform, "Sheet", Vector2.Zero, sheetSize).AddComponent<RawImage>();
+        var landscape = Resources.Load<Sprite>("Sprites/Backgrounds/Battle");
+        picture.texture = landscape?.texture;
+        // The top of the meadow picture, square: the mountain and the near grass.
+        picture.uvRect = new Rect(0f, 0.36f, 1f, 640f / 1136f);
+        if (landscape is null) picture.color = StrokesUi.GOLD;
+        picture.raycastTarget = false;
         var maskGo = GameObject.CreateUI("Mask", layer.transform);
         maskGo.rectTransform!.sizeDelta = new Vector2(CanvasScaler.REFERENCE_WIDTH, CanvasScaler.REFERENCE_HEIGHT);
+        maskGo.rectTransform.anchoredPosition = -s_EraserCenter;
         var mask = maskGo.AddComponent<RawImage>();
         mask.raycastTarget = false;
         mask.color = s_Paper;
@@ -175,16 +218,33 @@ public static class StrokesLayout
         eraser.m_Camera2D = cam;
         eraser.m_MaskShape = BrushShapes.Round(36, 0f);
 
-        var surface = Box(root, "EraserSurface", s_EraserCenter, new Vector2(SMALL_PANEL - 30, SMALL_PANEL - 30), new Color(1, 1, 1, 0));
+        var surface = StrokesUi.Box(root, "EraserSurface", s_EraserCenter, sheetSize);
+        surface.AddComponent<Image>().color = new Color(1, 1, 1, 0);
         var trigger = surface.AddComponent<EventTrigger>();
         trigger.onPointerDown.AddListener(_ => eraser.OnPressed());
         trigger.onPointerUp.AddListener(_ => eraser.OnReleased());
-        float y = 215;
-        Button(root, "Undo", new Vector2(s_EraserCenter.X - 108, y), new Vector2(64, 44), new Color(0.9f, 0.7f, 0.2f, 1f), () => eraser.Undo());
-        Button(root, "Clear", new Vector2(s_EraserCenter.X - 36, y), new Vector2(64, 44), new Color(0.6f, 0.6f, 0.6f, 1f), eraser.Clear);
-        Button(root, "Reset", new Vector2(s_EraserCenter.X + 36, y), new Vector2(64, 44), new Color(0.8f, 0.3f, 0.25f, 1f), eraser.ResetAll);
-        Button(root, "Mode", new Vector2(s_EraserCenter.X + 108, y), new Vector2(64, 44), new Color(0.3f, 0.45f, 0.8f, 1f), () => eraser.SwitchMode());
+
+        float below = s_EraserCenter.Y - SMALL_PANEL * 0.5f;
+        var size = new Vector2(128, 48);
+        float left = s_EraserCenter.X - 67, right = s_EraserCenter.X + 67, row1 = below - 34, row2 = below - 88;
+        var buttons = layer.AddComponent<StrokesEraserButtons>();
+        buttons.m_Eraser = eraser;
+        buttons.m_Undo = StrokesUi.LabelledButton(root, "Undo", StrokesUi.Trilingual("Hoàn tác", "戻す", "Undo"), new Vector2(left, row1), size, "ButtonGold", () => eraser.Undo());
+        buttons.m_Clear = StrokesUi.LabelledButton(root, "Clear", StrokesUi.Trilingual("Xoá", "消す", "Clear"), new Vector2(right, row1), size, "ButtonGold", eraser.Clear);
+        buttons.m_Reset = StrokesUi.LabelledButton(root, "Reset", StrokesUi.Trilingual("Làm lại", "リセット", "Reset"), new Vector2(left, row2), size, "Button", eraser.ResetAll);
+        Button? mode = null;
+        mode = StrokesUi.LabelledButton(root, "Mode", ModeLabel(eraser.currentMode), new Vector2(right, row2), size, "Button", () =>
+        {
+            var now = eraser.SwitchMode();
+            var label = mode!.GetComponentInChildren<Text>();
+            if (label is not null) label.text = ModeLabel(now);
+        });
     }
+
+    /// <summary>The mode button says what a stroke on the picture does now.</summary>
+    internal static string ModeLabel(Eraser2D.Mode mode) => mode == Eraser2D.Mode.Erase
+        ? StrokesUi.Trilingual("Chế độ: Tẩy", "消しゴム", "Erase")
+        : StrokesUi.Trilingual("Chế độ: Hiện", "復元", "Restore");
 
     private static KanjiRenderer MakeRenderer(string name, Vector3 origin, int layer)
     {
@@ -219,48 +279,46 @@ public static class StrokesLayout
         go.AddComponent<KanjiRendererImage>().m_RenderCamera = cam;
     }
 
-    private static void Panel(Transform root, string name, Vector2 center, float size)
+    /// <summary>A paper panel with its title on a ribbon across the top edge; returns the panel.</summary>
+    private static Transform Panel(Transform root, string name, Vector2 center, Vector2 size, string title)
     {
-        Box(root, name + "Edge", center, new Vector2(size + 6, size + 6), new Color(0.45f, 0.3f, 0.2f, 1f)).GetComponent<Image>()!.raycastTarget = false;
-        Box(root, name, center, new Vector2(size, size), s_Paper).GetComponent<Image>()!.raycastTarget = false;
+        var panel = StrokesUi.Picture(root, name, center, size, "Panel");
+        if (panel.sprite is null) panel.color = s_Paper;
+        float width = MathF.Min(size.X - 8, 330);
+        var ribbon = StrokesUi.Picture(panel.transform, "Ribbon", new Vector2(0, size.Y * 0.5f - 4), new Vector2(width, 44), "PanelTitle");
+        if (ribbon.sprite is null) ribbon.color = StrokesUi.VERMILION;
+        StrokesUi.Label(panel.transform, "Title", title, new Vector2(0, size.Y * 0.5f - 2), new Vector2(width - 64, 30), 18, Color.white);
+        return panel.transform;
     }
 
-    private static GameObject Box(Transform parent, string name, Vector2 pos, Vector2 size, Color color)
+    /// <summary>The paper square a renderer draws on; the tracing one has the faint cross of practice paper.</summary>
+    private static void Square(Transform panel, Vector2 pos, float size, bool guides)
     {
-        var go = GameObject.CreateUI(name, parent);
-        go.rectTransform!.sizeDelta = size;
-        go.rectTransform.anchoredPosition = pos;
-        go.AddComponent<Image>().color = color;
-        return go;
+        var sq = StrokesUi.Picture(panel, "Square", pos, new Vector2(size + 12, size + 12), "PanelInner");
+        if (sq.sprite is null) sq.color = Color.white;
+        if (!guides) return;
+        var guide = new Color(StrokesUi.VERMILION.r, StrokesUi.VERMILION.g, StrokesUi.VERMILION.b, 0.18f);
+        StrokesUi.Picture(sq.transform, "GuideH", Vector2.Zero, new Vector2(size - 20, 2), null, guide);
+        StrokesUi.Picture(sq.transform, "GuideV", Vector2.Zero, new Vector2(2, size - 20), null, guide);
     }
 
-    private static void Button(Transform parent, string name, Vector2 pos, Vector2 size, Color color, Action onClick)
+    /// <summary>The kanji of the content in order with their records, or a few well-known ones (no record) when the table cannot be read.</summary>
+    private static OrderedDictionary<string, KanjiData?> ContentKanji()
     {
-        var go = Box(parent, name, pos, size, color);
-        go.AddComponent<Button>().onClick.AddListener(() => onClick());
-    }
-
-    /// <summary>The kanji of the content in order, or a few well-known ones when the table cannot be read.</summary>
-    private static List<string> ContentKanji()
-    {
-        var list = new List<string>();
+        var map = new OrderedDictionary<string, KanjiData?>(StringComparer.Ordinal);
         try
         {
             var file = Path.Combine(Resources.root, "Data", "Kanji.json");
             var info = new FileInfo(file);
             if (info.Exists && info.Length <= MAX_KANJI_FILE)
-            {
-                using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { MaxDepth = 8 });
-                foreach (var e in doc.RootElement.EnumerateArray())
-                    if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("kanji", out var k) && k.GetString() is { Length: > 0 and <= 8 } s)
-                        list.Add(s);
-            }
+                foreach (var k in KanjiTableReader.ReadKanjis(File.ReadAllText(file)))
+                    if (k.kanji is { Length: > 0 and <= 8 } s) map.TryAdd(s, k);
         }
         catch (Exception e) when (e is IOException or JsonException or InvalidOperationException)
         {
             Debug.LogWarning($"Strokes scene: kanji table unreadable ({e.Message}).");
         }
-        if (list.Count == 0) list.AddRange(["書", "日", "永"]);
-        return list;
+        if (map.Count == 0) foreach (var s in new[] { "書", "日", "永" }) map.TryAdd(s, null);
+        return map;
     }
 }

@@ -1,18 +1,45 @@
+using Sumi.Game.Content;
+
 namespace Sumi.Game.Stroke;
 
-/// <summary>Demonstration: writes its renderer's kanji into a label when it starts.</summary>
+/// <summary>
+/// Demonstration: writes its renderer's kanji into a label, with the Sino-Vietnamese reading and the
+/// meaning from the content when it has them, and again whenever the renderer moves to another kanji.
+/// </summary>
 public sealed class KanjiRendererExample : Behaviour
 {
     internal KanjiRenderer? m_KanjiRenderer;
-    /// <summary>A label component with a writable <c>text</c> property.</summary>
-    internal Component? m_Label;
+    internal Text? m_Label;
+    /// <summary>The content's records by kanji; a kanji without one is shown alone.</summary>
+    internal IReadOnlyDictionary<string, KanjiData>? m_Content;
+    /// <summary>The reading's colour as a rich-text tag value (RRGGBBAA).</summary>
+    internal string m_ReadingColor = "CE1153FF";
 
     public string shownKanji { get; private set; } = "";
 
-    protected internal override void Start()
+    protected internal override void Start() => Write();
+
+    protected internal override void LateUpdate()
+    {
+        if ((m_KanjiRenderer?.kanji ?? "") != shownKanji) Write();
+    }
+
+    private void Write()
     {
         shownKanji = m_KanjiRenderer?.kanji ?? "";
-        var property = m_Label?.GetType().GetProperty("text");
-        if (property is not null && property.CanWrite && property.PropertyType == typeof(string)) property.SetValue(m_Label, shownKanji);
+        if (m_Label is not null) m_Label.text = Describe(shownKanji);
     }
+
+    /// <summary>"書 THƯ" over the meaning, or the kanji alone.</summary>
+    internal string Describe(string kanji)
+    {
+        if (m_Content is null || !m_Content.TryGetValue(kanji, out var data)) return kanji;
+        string reading = Plain(data.chineseVietnamese);
+        string meaning = Plain(data.meaning);
+        string head = reading.Length > 0 ? $"{kanji}  <#{m_ReadingColor}>{reading}</color>" : kanji;
+        return meaning.Length > 0 ? $"{head}\n<size=17>{meaning}</size>" : head;
+    }
+
+    // Content text is shown as written, never read as tags.
+    private static string Plain(string s) => s.Replace('<', '\u2039');
 }

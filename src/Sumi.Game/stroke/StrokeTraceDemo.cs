@@ -20,6 +20,11 @@ public sealed class StrokeTraceDemo : Behaviour
     /// <summary>Seconds without a press before the panel traces by itself, showing how; 0 turns it off.</summary>
     internal float m_IdleDemoDelay = 1.5f;
     internal float m_DemoSpeed = 90f;
+    /// <summary>Which stroke to trace, in words; and the sphere's walk along it in numbers.</summary>
+    internal Text? m_HintLabel;
+    internal Text? m_ProgressLabel;
+    internal string m_NumberColor = "CE1153FF";
+    private (int line, int node, int nodes, int strokes, bool done) m_Shown = (-1, -1, -1, -1, false);
     private bool m_Tracing;
     private float m_Idle;
     private bool m_Demo;
@@ -174,6 +179,32 @@ public sealed class StrokeTraceDemo : Behaviour
             r.ShowNode(line, 0, true);
         }
         if (m_SphereMarker is not null) m_SphereMarker.color = sphere.insideLastNode ? new Color(0.1f, 0.6f, 0.2f, 0.8f) : new Color(0.85f, 0.2f, 0.15f, 0.8f);
+    }
+
+    protected internal override void LateUpdate()
+    {
+        var r = m_KanjiRenderer;
+        var sphere = m_Sphere;
+        if (r is null || sphere is null) return;
+        int line = Math.Clamp(r.currentLine, 0, Math.Max(0, r.strokeCount - 1));
+        int nodes = r.m_NodeList.TryGetValue(line, out var list) ? list.Count : 0;
+        int node = sphere.line != line ? 0 : sphere.insideLastNode ? nodes : Math.Min(sphere.index, nodes);
+        var now = (line, node, nodes, r.strokeCount, IsInvoking(nameof(Restart)));
+        if (now == m_Shown) return;
+        m_Shown = now;
+        WriteProgress(now.line, now.node, now.nodes, now.strokeCount, now.Item5);
+    }
+
+    private void WriteProgress(int line, int node, int nodes, int strokes, bool done)
+    {
+        int n = line + 1;
+        if (m_HintLabel is not null)
+            m_HintLabel.text = strokes == 0 ? "Không có nét · 書き順なし · No strokes"
+                : done ? "Xong! · できた · Well done!"
+                : $"Vẽ nét {n} · {n}画目をなぞる · Trace stroke {n}";
+        if (m_ProgressLabel is not null)
+            m_ProgressLabel.text = strokes == 0 ? ""
+                : $"Nét · 画 · Stroke  <#{m_NumberColor}>{(done ? strokes : n)}/{strokes}</color>        Điểm · 点 · Node  <#{m_NumberColor}>{(done ? nodes : node)}/{nodes}</color>";
     }
 
     private static void ShowProgress(KanjiRenderer r, KanjiSphere sphere)

@@ -70,4 +70,87 @@ public sealed class StrokesSceneTests
         Assert.Equal(1, eraser.layerCount);
         Assert.Equal(0f, eraser.mask.GetPixel(px.x, px.y).a);
     }
+
+    [Theory]
+    [InlineData("StrokesCanvas/NextKanji", "Chữ tiếp", "Next")]
+    [InlineData("StrokesCanvas/Undo", "Hoàn tác", "Undo")]
+    [InlineData("StrokesCanvas/Clear", "Xoá", "Clear")]
+    [InlineData("StrokesCanvas/Reset", "Làm lại", "Reset")]
+    [InlineData("StrokesCanvas/Mode", "Tẩy", "Erase")]
+    [InlineData("StrokesCanvas/PlayPanel", "Thứ tự nét · 書き順 · Stroke order", "Stroke order")]
+    [InlineData("StrokesCanvas/EraserPanel", "Tẩy · 消しゴム · Eraser", "Eraser")]
+    [InlineData("StrokesCanvas/TracePanel", "Tập viết · なぞる · Trace", "Trace")]
+    [InlineData("StrokesCanvas/TraceHint", "Vẽ nét 1 · 1画目をなぞる · Trace stroke 1", "Trace stroke 1")]
+    [InlineData("StrokesCanvas/KanjiInfo", "書", "THƯ")]
+    public void Every_button_and_panel_is_labelled(string path, string words, string more)
+    {
+        using var d = new HeadlessDriver();
+        Load(d);
+        var text = d.TextOf(path);
+        Assert.NotNull(text);
+        Assert.Contains(words, text);
+        Assert.Contains(more, text);
+    }
+
+    [Fact]
+    public void The_next_button_moves_both_panels_and_the_label_to_another_kanji_with_its_reading()
+    {
+        using var d = new HeadlessDriver();
+        var (_, trace, _) = Load(d);
+        var example = d.Get("StrokesCanvas").GetComponent<KanjiRendererExample>()!;
+        Assert.Equal("書  THƯ\nwrite", d.TextOf("StrokesCanvas/KanjiInfo"));
+        d.Tap("StrokesCanvas/NextKanji");
+        d.Step(2);
+        var next = trace.kanji!;
+        Assert.NotEqual("書", next);
+        Assert.Equal(next, d.Get("PlayRenderer").GetComponent<KanjiRenderer>()!.kanji);
+        Assert.Equal(next, example.shownKanji);
+        var record = example.m_Content![next];
+        Assert.NotEqual("THƯ", record.chineseVietnamese);
+        Assert.Equal($"{next}  {record.chineseVietnamese}\n{record.meaning}", d.TextOf("StrokesCanvas/KanjiInfo"));
+        Assert.Empty(d.warnings);
+    }
+
+    [Fact]
+    public void The_mode_button_names_the_mode_it_switched_to()
+    {
+        using var d = new HeadlessDriver();
+        Load(d);
+        var eraser = d.Get("StrokesCanvas/EraserLayer").GetComponent<Eraser2D>()!;
+        d.Tap("StrokesCanvas/Mode");
+        Assert.Equal(Eraser2D.Mode.Recover, eraser.currentMode);
+        Assert.Contains("Restore", d.TextOf("StrokesCanvas/Mode"));
+        d.Tap("StrokesCanvas/Mode");
+        Assert.Equal(Eraser2D.Mode.Erase, eraser.currentMode);
+        Assert.Contains("Erase", d.TextOf("StrokesCanvas/Mode"));
+    }
+
+    [Fact]
+    public void The_tracing_text_follows_the_sphere_and_the_next_stroke()
+    {
+        using var d = new HeadlessDriver();
+        var (_, trace, cam) = Load(d);
+        int nodes = trace.m_PositionBuffer[0].Count;
+        Assert.Equal($"Nét · 画 · Stroke  1/10        Điểm · 点 · Node  0/{nodes}", d.TextOf("StrokesCanvas/TraceProgress"));
+        var path = ScreenPath(cam, trace.m_PositionBuffer[0]);
+        d.PointerDown(path[0]);
+        foreach (var p in path.Take(path.Count / 2))
+        {
+            d.MovePointer(p);
+            d.Step();
+        }
+        var midway = d.TextOf("StrokesCanvas/TraceProgress")!;
+        Assert.DoesNotContain($"Node  0/{nodes}", midway);
+        Assert.DoesNotContain($"Node  {nodes}/{nodes}", midway);
+        foreach (var p in path.Skip(path.Count / 2))
+        {
+            d.MovePointer(p);
+            d.Step();
+        }
+        d.PointerUp(path[^1]);
+        d.Step(2);
+        Assert.Equal(1, trace.currentLine);
+        Assert.Equal("Vẽ nét 2 · 2画目をなぞる · Trace stroke 2", d.TextOf("StrokesCanvas/TraceHint"));
+        Assert.StartsWith("Nét · 画 · Stroke  2/10", d.TextOf("StrokesCanvas/TraceProgress"));
+    }
 }

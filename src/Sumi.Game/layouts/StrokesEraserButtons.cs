@@ -1,0 +1,30 @@
+using Sumi.Game.Stroke;
+
+namespace Sumi.Game.Layouts;
+
+/// <summary>Greys out the eraser's buttons while they would do nothing: no stroke to undo, nothing to clear or reset.</summary>
+internal sealed class StrokesEraserButtons : Behaviour
+{
+    internal Eraser2D? m_Eraser;
+    internal Button? m_Undo;
+    internal Button? m_Clear;
+    internal Button? m_Reset;
+
+    protected internal override void LateUpdate()
+    {
+        var e = m_Eraser;
+        if (e is null || !e.ready) return;
+        bool layers = e.layerCount > 1;
+        Set(m_Undo, layers);
+        Set(m_Clear, layers && !e.m_JustCleared);
+        Set(m_Reset, layers);
+    }
+
+    private static void Set(Button? b, bool usable)
+    {
+        if (b is null || b.interactable == usable) return;
+        b.interactable = usable;
+        var label = b.GetComponentInChildren<Text>();
+        if (label is not null) label.color = new Color(label.color.r, label.color.g, label.color.b, usable ? 1f : 0.6f);
+    }
+}
