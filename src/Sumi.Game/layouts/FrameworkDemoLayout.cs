@@ -15,18 +15,25 @@ public static class FrameworkDemoLayout
     public const string OPENS_POPUP = "FrameworkDemoPopup";
     public const string STARTS_FADE = "FrameworkDemoFade";
 
-    private static readonly Color PAPER = Color.Hex("#FFF8EC");
-    private static readonly Color INK = Color.Hex("#1D1B1F");
-    private static readonly Color VERMILION = Color.Hex("#CE1153");
-    private static readonly Color GOLD = Color.Hex("#FFC83D");
-    private static readonly Color SKY = Color.Hex("#9ED8F0");
+    private const string TITLE_A = "Màn hình A · 画面A · Screen A";
+    private const string TITLE_B = "Màn hình B · 画面B · Screen B";
+    private const string OPEN_POPUP = "Mở hộp thoại · 開く · Open popup";
+    private const string CHANGE_SCREEN = "Sang màn khác · 移動 · Change screen";
+    private const string BACK = "Quay lại · 戻る · Back";
+    private const string POPUP_TITLE = "Hộp thoại · ダイアログ · Popup";
+    private const string CLOSE = "Đóng · 閉じる · Close";
+    // Japanese breaks between any two characters: the lines are broken by hand at the phrases.
+    private const string POPUP_TEXT =
+        "Màn hình phía sau bị tấm chắn làm tối.\nĐóng bằng phím quay lại hoặc nút đóng.\n\n" +
+        "後ろの画面はシールドで暗くなります。\n戻るキーか閉じるボタンで閉じます。\n\n" +
+        "The screen behind is dimmed by the shield. The back key or the close button closes it.";
 
     public static void Register()
     {
-        SceneLoader.Register(DEMO, () => BuildScreen(DEMO, PAPER, DemoController.OnStart.Nothing));
-        SceneLoader.Register(DEMO_B, () => BuildScreen(DEMO_B, SKY, DemoController.OnStart.Nothing));
-        SceneLoader.Register(OPENS_POPUP, () => BuildScreen(OPENS_POPUP, PAPER, DemoController.OnStart.Popup));
-        SceneLoader.Register(STARTS_FADE, () => BuildScreen(STARTS_FADE, PAPER, DemoController.OnStart.Fade));
+        SceneLoader.Register(DEMO, () => BuildScreen(DEMO, DemoController.OnStart.Nothing));
+        SceneLoader.Register(DEMO_B, () => BuildScreen(DEMO_B, DemoController.OnStart.Nothing));
+        SceneLoader.Register(OPENS_POPUP, () => BuildScreen(OPENS_POPUP, DemoController.OnStart.Popup));
+        SceneLoader.Register(STARTS_FADE, () => BuildScreen(STARTS_FADE, DemoController.OnStart.Fade));
         SceneLoader.Register(DEMO_POPUP, BuildPopup);
     }
 
@@ -56,17 +63,9 @@ public static class FrameworkDemoLayout
         public override string SceneName() => DEMO_POPUP;
     }
 
-    private static GameObject Box(string name, Transform parent, Vector2 position, Vector2 size, Color color)
+    private static void BuildScreen(string name, DemoController.OnStart onStart)
     {
-        var go = GameObject.CreateUI(name, parent);
-        go.rectTransform!.anchoredPosition = position;
-        go.rectTransform.sizeDelta = size;
-        go.AddComponent<Image>().color = color;
-        return go;
-    }
-
-    private static void BuildScreen(string name, Color background, DemoController.OnStart onStart)
-    {
+        bool isB = name == DEMO_B;
         var root = new GameObject(name);
         var controller = root.AddComponent<DemoController>();
         controller.sceneName = name;
@@ -75,14 +74,29 @@ public static class FrameworkDemoLayout
         var canvasGo = GameObject.CreateUI("Canvas", root.transform);
         var canvas = canvasGo.AddComponent<Canvas>();
         var panel = GameObject.CreateUI("Root", canvasGo.transform);
-        panel.rectTransform!.Stretch();
-        panel.AddComponent<Image>().color = background;
-        Box("Title", panel.transform, new Vector2(0f, 380f), new Vector2(480f, 120f), INK);
-        Box("Card", panel.transform, new Vector2(0f, 40f), new Vector2(520f, 420f), Color.white);
-        var popupButton = Box("PopupButton", panel.transform, new Vector2(-140f, -360f), new Vector2(220f, 110f), VERMILION);
-        popupButton.AddComponent<Button>().onClick.AddListener(() => SceneManager.Popup(DEMO_POPUP));
-        var fadeButton = Box("FadeButton", panel.transform, new Vector2(140f, -360f), new Vector2(220f, 110f), GOLD);
-        fadeButton.AddComponent<Button>().onClick.AddListener(() => SceneManager.LoadScene(name == DEMO_B ? DEMO : DEMO_B));
+        FrameworkDemoKit.Background(panel, isB ? "MapMeaning" : "Paper", isB ? Color.Hex("#BFE6F7") : FrameworkDemoKit.PAPER);
+        var t = panel.transform;
+
+        var title = FrameworkDemoKit.Picture(t, "Title", new Vector2(0f, 420f), new Vector2(600f, 120f), "PanelTitle");
+        FrameworkDemoKit.Label(title.transform, "Label", isB ? TITLE_B : TITLE_A, new Vector2(0f, 6f), new Vector2(380f, 64f), 34,
+            FrameworkDemoKit.PAPER);
+
+        var card = FrameworkDemoKit.Picture(t, "Card", new Vector2(0f, 70f), new Vector2(480f, 440f), "Panel");
+        FrameworkDemoKit.Label(card.transform, "Mark", isB ? "景" : "画", new Vector2(0f, 50f), new Vector2(300f, 250f), 220,
+            isB ? FrameworkDemoKit.VERMILION : FrameworkDemoKit.INK);
+        FrameworkDemoKit.Label(card.transform, "Caption",
+            isB ? "Màn thứ hai · 二つ目の画面\nSecond screen" : "Khung màn hình · 画面の仕組み\nScreen framework",
+            new Vector2(0f, -135f), new Vector2(400f, 96f), 30, FrameworkDemoKit.INK, TextAnchor.MiddleCenter, wrap: true);
+
+        var popupButton = FrameworkDemoKit.LabelledButton(t, "PopupButton", OPEN_POPUP, new Vector2(0f, -290f), new Vector2(500f, 104f),
+            "Button", FrameworkDemoKit.PAPER);
+        popupButton.onClick.AddListener(() => SceneManager.Popup(DEMO_POPUP));
+        // Screen B's way out is a back button; every other screen changes to B.
+        var fadeButton = isB
+            ? FrameworkDemoKit.LabelledButton(t, "BackButton", BACK, new Vector2(0f, -420f), new Vector2(500f, 104f), "ButtonGold", FrameworkDemoKit.INK, "IconBack")
+            : FrameworkDemoKit.LabelledButton(t, "FadeButton", CHANGE_SCREEN, new Vector2(0f, -420f), new Vector2(500f, 104f), "ButtonGold", FrameworkDemoKit.INK);
+        fadeButton.onClick.AddListener(() => SceneManager.LoadScene(isB ? DEMO : DEMO_B));
+
         var es = new GameObject("EventSystem").AddComponent<EventSystem>();
         es.transform.SetParent(root.transform, false);
         var supporter = root.AddComponent<ControllerSupporter>();
@@ -99,10 +113,22 @@ public static class FrameworkDemoLayout
         var panel = GameObject.CreateUI("Root", canvasGo.transform);
         panel.rectTransform!.Stretch();
         panel.AddComponent<CanvasGroup>();
-        var window = Box("Window", panel.transform, Vector2.Zero, new Vector2(480f, 560f), PAPER);
-        Box("Header", window.transform, new Vector2(0f, 220f), new Vector2(480f, 120f), VERMILION);
-        var close = Box("CloseButton", window.transform, new Vector2(0f, -200f), new Vector2(240f, 100f), INK);
-        close.AddComponent<Button>().onClick.AddListener(SceneManager.Close);
+
+        var window = FrameworkDemoKit.Picture(panel.transform, "Window", new Vector2(0f, -40f), new Vector2(560f, 640f), "Panel");
+        // The window takes its own touches so a tap on it does not reach the shield behind.
+        window.raycastTarget = true;
+        var w = window.transform;
+        var header = FrameworkDemoKit.Picture(w, "Header", new Vector2(0f, 310f), new Vector2(600f, 116f), "PanelTitle");
+        FrameworkDemoKit.Label(header.transform, "Label", POPUP_TITLE, new Vector2(0f, 6f), new Vector2(370f, 62f), 32, FrameworkDemoKit.PAPER);
+
+        var inner = FrameworkDemoKit.Picture(w, "Body", new Vector2(0f, 30f), new Vector2(480f, 380f), "PanelInner");
+        FrameworkDemoKit.Label(inner.transform, "Text", POPUP_TEXT, Vector2.Zero, new Vector2(440f, 340f), 26, FrameworkDemoKit.INK,
+            TextAnchor.MiddleCenter, wrap: true);
+
+        var close = FrameworkDemoKit.LabelledButton(w, "CloseButton", CLOSE, new Vector2(0f, -235f), new Vector2(400f, 104f),
+            "Button", FrameworkDemoKit.PAPER, "IconClose");
+        close.onClick.AddListener(SceneManager.Close);
+
         var slide = panel.AddComponent<SceneDefaultAnimation>();
         slide.animationType = SceneDefaultAnimation.AnimationType.SlideFromBottom;
         slide.controller = controller;
