@@ -1,8 +1,9 @@
 namespace Sumi.Game.Layouts;
 
 /// <summary>
-/// A small screen for looking at the scene framework in a window: "FrameworkDemo" has a button
-/// that opens a sliding popup (left) and one that changes screen through the fade (right).
+/// A small screen for looking at the scene framework in a window: "FrameworkDemo" (screen A) has a
+/// button that opens a sliding popup and one that changes to screen B through the fade; screen B
+/// has the popup button and a back button to A.
 /// "FrameworkDemoPopup" opens the popup at once and "FrameworkDemoFade" starts a slow fade at
 /// once, so a screenshot half a second in catches each.
 /// </summary>
