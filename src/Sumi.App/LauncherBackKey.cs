@@ -2,10 +2,14 @@ using Sumi.Engine;
 
 namespace Sumi.App;
 
-/// <summary>The back key returns from a tried scene to the launcher, and quits from the launcher.</summary>
+/// <summary>
+/// The back key returns from a tried scene to the launcher, and quits from the launcher. While the
+/// game's screen stack shows something, the back key is the stack's own (it closes popups).
+/// </summary>
 public sealed class LauncherBackKey : Behaviour
 {
     private static LauncherBackKey? s_Instance;
+    private bool m_StackInUse;
 
     protected internal override void Awake()
     {
@@ -19,9 +23,13 @@ public sealed class LauncherBackKey : Behaviour
         DontDestroyOnLoad(gameObject);
     }
 
+    // Read at the end of the previous frame, so the stack's own back-key handling this frame
+    // (which may empty it) does not also send us back to the launcher.
+    protected internal override void LateUpdate() => m_StackInUse = Sumi.Game.SceneManager.Top() is not null;
+
     protected internal override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        if (!Input.GetKeyDown(KeyCode.Escape) || m_StackInUse) return;
         if (SceneLoader.activeScene.name == "Main") Application.Quit();
         else SceneLoader.LoadScene("Main");
     }
