@@ -15,6 +15,12 @@ internal static class Schema
         // Entry counts per score range (level 1: 2^10 wide, level 2: 2^20 wide), so a rank sums at
         // most a few thousand counts instead of walking every better entry.
         yield return "CREATE TABLE IF NOT EXISTS score_buckets (board TEXT NOT NULL, level INTEGER NOT NULL, bucket BIGINT NOT NULL, count BIGINT NOT NULL, PRIMARY KEY (board, level, bucket))";
+        if (!postgres)
+        {
+            // A rank sums up to a thousand counts: reading them from the index alone spares a
+            // table lookup per count.
+            yield return "CREATE INDEX IF NOT EXISTS score_buckets_counts ON score_buckets (board, level, bucket, count)";
+        }
         yield return "CREATE TABLE IF NOT EXISTS social_users (id TEXT PRIMARY KEY, display_name TEXT NOT NULL, token_hash TEXT NOT NULL UNIQUE, created_ms BIGINT NOT NULL)";
         yield return "CREATE TABLE IF NOT EXISTS social_friends (user_id TEXT NOT NULL, friend_id TEXT NOT NULL, PRIMARY KEY (user_id, friend_id))";
         yield return "CREATE TABLE IF NOT EXISTS achievements (player_id TEXT NOT NULL, short_code TEXT NOT NULL, earned_ms BIGINT NOT NULL, PRIMARY KEY (player_id, short_code))";
