@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Data.Common;
 using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Sumi.Server.Storage;
 
@@ -18,6 +19,17 @@ internal sealed class SqliteDb : Db
     private readonly SqliteConnection m_Writer;
     private readonly Dictionary<string, DbCommand> m_WriterCommands = new();
     private readonly Task m_WriterLoop;
+
+    private const int SQLITE_CONFIG_MEMSTATUS = 9;
+
+    static SqliteDb()
+    {
+        // SQLite's allocation statistics take one process-wide mutex on every malloc and free,
+        // which the read connections then queue on. Only possible before SQLite's first use in
+        // the process; when the host already used it the statistics simply stay on.
+        Batteries_V2.Init();
+        raw.sqlite3_config(SQLITE_CONFIG_MEMSTATUS, 0);
+    }
 
     private SqliteDb(string path)
     {
