@@ -20,11 +20,16 @@ internal sealed class StrokesEraserButtons : Behaviour
         Set(m_Reset, layers);
     }
 
-    private static void Set(Button? b, bool usable)
+    private readonly Dictionary<Button, Color> m_LabelColors = new();
+
+    private void Set(Button? b, bool usable)
     {
         if (b is null || b.interactable == usable) return;
         b.interactable = usable;
         var label = b.GetComponentInChildren<Text>();
-        if (label is not null) label.color = new Color(label.color.r, label.color.g, label.color.b, usable ? 1f : 0.6f);
+        if (label is null) return;
+        if (!m_LabelColors.ContainsKey(b)) m_LabelColors[b] = label.color;
+        // The disabled sprite is grey for every skin: faint ink reads on it, white does not.
+        label.color = usable ? m_LabelColors[b] : new Color(StrokesUi.INK.r, StrokesUi.INK.g, StrokesUi.INK.b, 0.45f);
     }
 }

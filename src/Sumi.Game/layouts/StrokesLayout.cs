@@ -287,7 +287,7 @@ public static class StrokesLayout
         float width = MathF.Min(size.X - 8, 330);
         var ribbon = StrokesUi.Picture(panel.transform, "Ribbon", new Vector2(0, size.Y * 0.5f - 4), new Vector2(width, 44), "PanelTitle");
         if (ribbon.sprite is null) ribbon.color = StrokesUi.VERMILION;
-        StrokesUi.Label(panel.transform, "Title", title, new Vector2(0, size.Y * 0.5f - 2), new Vector2(width - 64, 30), 18, Color.white);
+        StrokesUi.Label(panel.transform, "Title", title, new Vector2(0, size.Y * 0.5f - 2), new Vector2(width - 44, 30), 18, Color.white);
         return panel.transform;
     }
 

@@ -24,7 +24,8 @@ public sealed class StrokeTraceDemo : Behaviour
     internal Text? m_HintLabel;
     internal Text? m_ProgressLabel;
     internal string m_NumberColor = "CE1153FF";
-    private (int line, int node, int nodes, int strokes, bool done) m_Shown = (-1, -1, -1, -1, false);
+    private (int line, int node, int nodes, int strokes, bool done, bool missed) m_Shown = (-1, -1, -1, -1, false, false);
+    private bool m_Missed;
     private bool m_Tracing;
     private float m_Idle;
     private bool m_Demo;
@@ -60,6 +61,7 @@ public sealed class StrokeTraceDemo : Behaviour
     {
         CancelInvoke();
         m_Tracing = false;
+        m_Missed = false;
         m_KanjiRenderer?.ShowNode(0.2f);
         m_Sphere?.ResetAll();
         m_Painter?.Clear();
@@ -164,6 +166,7 @@ public sealed class StrokeTraceDemo : Behaviour
         if (sphere.insideLastNode)
         {
             rightStrokes++;
+            m_Missed = false;
             HideProgress(r, line);
             if (r.NextNode())
             {
@@ -175,6 +178,7 @@ public sealed class StrokeTraceDemo : Behaviour
         else
         {
             wrongStrokes++;
+            m_Missed = true;
             HideProgress(r, line);
             r.ShowNode(line, 0, true);
         }
@@ -189,18 +193,19 @@ public sealed class StrokeTraceDemo : Behaviour
         int line = Math.Clamp(r.currentLine, 0, Math.Max(0, r.strokeCount - 1));
         int nodes = r.m_NodeList.TryGetValue(line, out var list) ? list.Count : 0;
         int node = sphere.line != line ? 0 : sphere.insideLastNode ? nodes : Math.Min(sphere.index, nodes);
-        var now = (line, node, nodes, r.strokeCount, IsInvoking(nameof(Restart)));
+        var now = (line, node, nodes, r.strokeCount, IsInvoking(nameof(Restart)), m_Missed);
         if (now == m_Shown) return;
         m_Shown = now;
-        WriteProgress(now.line, now.node, now.nodes, now.strokeCount, now.Item5);
+        WriteProgress(now.line, now.node, now.nodes, now.strokeCount, now.Item5, m_Missed);
     }
 
-    private void WriteProgress(int line, int node, int nodes, int strokes, bool done)
+    private void WriteProgress(int line, int node, int nodes, int strokes, bool done, bool missed)
     {
         int n = line + 1;
         if (m_HintLabel is not null)
             m_HintLabel.text = strokes == 0 ? "Không có nét · 書き順なし · No strokes"
                 : done ? "Xong! · できた · Well done!"
+                : missed ? $"Thử lại nét {n} · もう一度 · Try stroke {n} again"
                 : $"Vẽ nét {n} · {n}画目をなぞる · Trace stroke {n}";
         if (m_ProgressLabel is not null)
             m_ProgressLabel.text = strokes == 0 ? ""

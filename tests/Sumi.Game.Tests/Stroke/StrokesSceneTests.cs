@@ -46,6 +46,8 @@ public sealed class StrokesSceneTests
         d.Drag(ScreenPath(cam, Enumerable.Reverse(stroke0)));
         Assert.Equal(1, demo.wrongStrokes);
         Assert.Equal(0, trace.currentLine);
+        d.Step();
+        Assert.Equal("Thử lại nét 1 · もう一度 · Try stroke 1 again", d.TextOf("StrokesCanvas/TraceHint"));
         d.Drag(ScreenPath(cam, stroke0));
         Assert.Equal(1, demo.rightStrokes);
         Assert.Equal(1, trace.currentLine);
