@@ -9,8 +9,6 @@ namespace Sumi.App;
 public sealed class AppLoop
 {
     private const int TARGET_FRAME_RATE = 60;
-    // The first scene has been shown this long (real time) when the screenshot is taken.
-    private const double SCREENSHOT_AFTER_SECONDS = 0.5;
 
     private readonly IPlatform m_Platform;
     private readonly AppOptions m_Options;
@@ -64,7 +62,7 @@ public sealed class AppLoop
 
             double elapsed = clock.Elapsed.TotalSeconds;
             shownAt ??= elapsed;
-            if (!screenshotDone && elapsed - shownAt.Value >= SCREENSHOT_AFTER_SECONDS)
+            if (!screenshotDone && elapsed - shownAt.Value >= m_Options.screenshotAfterSeconds)
             {
                 screenshotDone = true;
                 if (!SaveScreenshot(m_Options.screenshotPath!)) exitCode = 1;

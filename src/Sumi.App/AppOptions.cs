@@ -10,12 +10,14 @@ public sealed class AppOptions
     private const int MAX_ARGUMENT_LENGTH = 4096;
 
     public const string USAGE =
-        "usage: Sumi [--scene NAME] [--screenshot PATH] [--quit-after SECONDS] [--data-dir DIR]\n" +
-        "            [--headless] [--backend embedded|offline|URL]";
+        "usage: Sumi [--scene NAME] [--screenshot PATH] [--screenshot-after SECONDS] [--quit-after SECONDS]\n" +
+        "            [--data-dir DIR] [--headless] [--backend embedded|offline|URL]";
 
     public string scene { get; private set; } = "Main";
     public string? screenshotPath { get; private set; }
     public double? quitAfterSeconds { get; private set; }
+    /// <summary>How long the first scene has been shown when the screenshot is taken.</summary>
+    public double screenshotAfterSeconds { get; private set; } = 0.5;
     public string? dataDir { get; private set; }
     public bool headless { get; private set; }
     public string backend { get; private set; } = BACKEND_EMBEDDED;
@@ -40,7 +42,7 @@ public sealed class AppOptions
                     continue;
             }
 
-            if (flag is not ("--scene" or "--screenshot" or "--quit-after" or "--data-dir" or "--backend"))
+            if (flag is not ("--scene" or "--screenshot" or "--screenshot-after" or "--quit-after" or "--data-dir" or "--backend"))
             {
                 error = $"unknown option '{flag}'";
                 return false;
@@ -68,13 +70,15 @@ public sealed class AppOptions
                     options.dataDir = value;
                     break;
                 case "--quit-after":
+                case "--screenshot-after":
                     if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) ||
                         !double.IsFinite(s) || s < 0)
                     {
-                        error = $"--quit-after needs a number of seconds, not '{value}'";
+                        error = $"{flag} needs a number of seconds, not '{value}'";
                         return false;
                     }
-                    options.quitAfterSeconds = s;
+                    if (flag == "--quit-after") options.quitAfterSeconds = s;
+                    else options.screenshotAfterSeconds = s;
                     break;
                 case "--backend":
                     if (!IsBackend(value))
