@@ -117,7 +117,8 @@ public sealed class StrokeTraceDemo : Behaviour
             m_Painter?.OnPainterPressed(new PointerEventData { position = ScreenOf(r, points[0]) });
             return;
         }
-        m_DemoDistance += m_DemoSpeed * Time.deltaTime;
+        // A slow frame (the first ones after loading) must not carry the finger past a node unseen.
+        m_DemoDistance += MathF.Min(m_DemoSpeed * Time.deltaTime, StrokeGeometry.NODE_RADIUS);
         var p = AlongStroke(points, m_DemoDistance, out bool end);
         sphere.transform.position = r.transform.TransformPoint(p);
         m_Painter?.OnPainterDragged(new PointerEventData { position = ScreenOf(r, p) });
