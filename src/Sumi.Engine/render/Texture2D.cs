@@ -129,6 +129,9 @@ public sealed class Texture2D : Texture
 
     public void MarkDirty() => MarkAllDirty();
 
+    /// <summary>Marks rows yLow..yHigh (counted from the bottom) as changed after writing <see cref="rawTopDown"/>.</summary>
+    internal void MarkRowsDirty(int yLow, int yHigh) => MarkRows(Math.Max(0, yLow), Math.Min(m_Height - 1, yHigh));
+
     private void MarkAllDirty()
     {
         m_DirtyTop = 0;

@@ -156,12 +156,7 @@ public sealed class GlyphAtlas
                 bottom = Math.Max(bottom, job.y + job.height - 1);
             }
             if (bottom < top) continue;
-            // Texture2D widens its dirty range to every row it is told about; writing a pixel back
-            // to itself at the first and last rows marks the span without converting each pixel.
-            var page = m_Pages[p];
-            int yLow = m_PageSize - 1 - bottom, yHigh = m_PageSize - 1 - top;
-            page.SetPixel(0, yLow, page.GetPixel(0, yLow));
-            page.SetPixel(0, yHigh, page.GetPixel(0, yHigh));
+            m_Pages[p].MarkRowsDirty(m_PageSize - 1 - bottom, m_PageSize - 1 - top);
         }
         m_Jobs.Clear();
     }
