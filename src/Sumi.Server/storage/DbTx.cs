@@ -104,7 +104,9 @@ internal sealed class DbTx
         foreach (var (name, value) in args)
         {
             var parameter = command.CreateParameter();
-            parameter.ParameterName = name;
+            // Microsoft.Data.Sqlite looks a bare name up under each of its three prefixes; with
+            // the prefix given it binds in one look-up.
+            parameter.ParameterName = IsPostgres ? name : "@" + name;
             parameter.Value = value ?? DBNull.Value;
             command.Parameters.Add(parameter);
         }
