@@ -19,6 +19,9 @@ internal sealed class SqliteDb : Db
     private readonly SqliteConnection m_Writer;
     private readonly Dictionary<string, DbCommand> m_WriterCommands = new();
     private readonly Task m_WriterLoop;
+    private readonly RawStatement m_Savepoint;
+    private readonly RawStatement m_Release;
+    private readonly RawStatement m_RollbackTo;
 
     private const int SQLITE_CONFIG_MEMSTATUS = 9;
 
@@ -39,6 +42,11 @@ internal sealed class SqliteDb : Db
         // NORMAL in WAL mode: a commit survives the process being killed; only a power loss
         // could take the last commits back.
         Pragma(m_Writer, "PRAGMA synchronous=NORMAL");
+        // Every write of a batch runs in its own savepoint: these are stepped directly, a
+        // fraction of the cost of a command each.
+        m_Savepoint = new RawStatement(m_Writer, "SAVEPOINT w");
+        m_Release = new RawStatement(m_Writer, "RELEASE w");
+        m_RollbackTo = new RawStatement(m_Writer, "ROLLBACK TO w");
         m_WriterLoop = Task.Factory.StartNew(WriterLoop, TaskCreationOptions.LongRunning);
     }
 
@@ -93,6 +101,9 @@ internal sealed class SqliteDb : Db
         {
             command.Dispose();
         }
+        m_Savepoint.Dispose();
+        m_Release.Dispose();
+        m_RollbackTo.Dispose();
         m_Writer.Dispose();
         while (m_Readers.TryTake(out var reader))
         {
@@ -151,18 +162,26 @@ internal sealed class SqliteDb : Db
         var tx = new DbTx(m_Writer, transaction, false, m_WriterCommands);
         foreach (var job in batch)
         {
-            tx.ExecAsync("SAVEPOINT w").GetAwaiter().GetResult();
             try
             {
-                // Microsoft.Data.Sqlite completes its async calls synchronously.
-                job.Run(tx).GetAwaiter().GetResult();
-                tx.ExecAsync("RELEASE w").GetAwaiter().GetResult();
+                m_Savepoint.Run();
             }
             catch (Exception e)
             {
                 job.SetError(e);
-                tx.ExecAsync("ROLLBACK TO w").GetAwaiter().GetResult();
-                tx.ExecAsync("RELEASE w").GetAwaiter().GetResult();
+                continue;
+            }
+            try
+            {
+                // Microsoft.Data.Sqlite completes its async calls synchronously.
+                job.Run(tx).GetAwaiter().GetResult();
+                m_Release.Run();
+            }
+            catch (Exception e)
+            {
+                job.SetError(e);
+                m_RollbackTo.Run();
+                m_Release.Run();
             }
         }
         try
@@ -183,6 +202,32 @@ internal sealed class SqliteDb : Db
         {
             job.Complete();
         }
+    }
+
+    /// <summary>A statement without parameters or rows, prepared once on its connection.</summary>
+    private sealed class RawStatement : IDisposable
+    {
+        private readonly SqliteConnection m_Connection;
+        private readonly sqlite3_stmt m_Statement;
+
+        public RawStatement(SqliteConnection connection, string sql)
+        {
+            m_Connection = connection;
+            int rc = raw.sqlite3_prepare_v2(connection.Handle, sql, out m_Statement);
+            SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+        }
+
+        public void Run()
+        {
+            int rc = raw.sqlite3_step(m_Statement);
+            raw.sqlite3_reset(m_Statement);
+            if (rc != raw.SQLITE_DONE)
+            {
+                SqliteException.ThrowExceptionForRC(rc, m_Connection.Handle);
+            }
+        }
+
+        public void Dispose() => m_Statement.Dispose();
     }
 
     private sealed class PooledReader : IDisposable
