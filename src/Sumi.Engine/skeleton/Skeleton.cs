@@ -7,7 +7,8 @@ public sealed class Skeleton
     internal readonly Matrix3x2[] m_World;
     internal readonly string?[] m_Attachment;
     internal readonly Color[] m_SlotColor;
-    private readonly Dictionary<string, string>? m_Overrides;
+    // Attachments taken from another skeleton's data; shown while the slot shows anything.
+    private readonly SkeletonData.Attachment?[] m_Foreign;
 
     public Skeleton(SkeletonData data)
     {
@@ -17,7 +18,7 @@ public sealed class Skeleton
         m_World = new Matrix3x2[n];
         m_Attachment = new string?[s];
         m_SlotColor = new Color[s];
-        m_Overrides = new Dictionary<string, string>();
+        m_Foreign = new SkeletonData.Attachment?[s];
         SetToSetupPose();
         UpdateWorld();
     }
@@ -88,6 +89,20 @@ public sealed class Skeleton
         if (i < 0) return false;
         if (attachmentName is not null && data.GetAttachment(i, attachmentName, skin) is null) return false;
         m_Attachment[i] = attachmentName;
+        m_Foreign[i] = null;
+        return true;
+    }
+
+    /// <summary>
+    /// Puts an attachment from any skeleton's data (see <see cref="SkeletonData.FindAttachment"/>) into a slot;
+    /// it is drawn there, in this slot's place, while the slot shows an attachment at all.
+    /// </summary>
+    public bool PutAttachment(string slotName, SkeletonData.Attachment attachment)
+    {
+        int i = data.FindSlot(slotName);
+        if (i < 0) return false;
+        m_Foreign[i] = attachment;
+        m_Attachment[i] = attachment.name;
         return true;
     }
 
@@ -98,7 +113,8 @@ public sealed class Skeleton
     }
 
     /// <summary>The attachment a slot draws now, with its region sprite.</summary>
-    public SkeletonData.Attachment? GetAttachment(int slot) => data.GetAttachment(slot, m_Attachment[slot], skin);
+    public SkeletonData.Attachment? GetAttachment(int slot) =>
+        m_Attachment[slot] is null ? null : m_Foreign[slot] ?? data.GetAttachment(slot, m_Attachment[slot], skin);
 
     internal Matrix3x2 BoneWorld(int bone) => m_World[bone];
 }

@@ -98,6 +98,16 @@ public sealed class SkeletonData
         return null;
     }
 
+    /// <summary>An attachment by path: "slot/attachment" in the default skin, or "skin/slot/attachment".</summary>
+    public Attachment? FindAttachment(string path)
+    {
+        var parts = path.Split('/');
+        string skin = parts.Length == 3 ? parts[0] : "default";
+        if (parts.Length is not (2 or 3)) return null;
+        int slot = FindSlot(parts[^2]);
+        return slot < 0 ? null : GetAttachment(slot, parts[^1], skin);
+    }
+
     /// <summary>Loads "Skeletons/{name}" with its atlas, once; null (with a warning) when it is missing or broken.</summary>
     public static SkeletonData? Load(string skeletonName)
     {

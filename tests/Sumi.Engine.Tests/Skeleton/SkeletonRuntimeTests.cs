@@ -120,6 +120,27 @@ public sealed class SkeletonRuntimeTests
     }
 
     [Fact]
+    public void An_attachment_from_another_skeleton_replaces_a_slot_while_the_slot_shows_anything()
+    {
+        using var d = new HeadlessDriver();
+        var (sk, st) = Make();
+        var donor = SkeletonData.Parse(FIXTURE.Replace("\"eye_closed\"", "\"donor_region\""));
+        var borrowed = donor.FindAttachment("eye/closed");
+        Assert.NotNull(borrowed);
+        Assert.Null(donor.FindAttachment("eye/none"));
+        Assert.Same(borrowed, donor.FindAttachment("default/eye/closed"));
+        Assert.True(sk.PutAttachment("body", borrowed!));
+        int body = sk.data.FindSlot("body");
+        Assert.Equal("donor_region", sk.GetAttachment(body)!.region);
+        st.SetAnimation(0, "Idle", true);
+        st.Update(0.1f);
+        st.Apply(sk);
+        Assert.Equal("donor_region", sk.GetAttachment(body)!.region);
+        Assert.True(sk.SetAttachment("body", "body"));
+        Assert.Equal("body", sk.GetAttachment(body)!.region);
+    }
+
+    [Fact]
     public void A_missing_animation_warns_and_leaves_the_pose()
     {
         using var d = new HeadlessDriver();
