@@ -123,6 +123,26 @@ public sealed class ProgressTests(ServerPool pool) : IClassFixture<ServerPool>
         Assert.Null(byStranger.Data);
     }
 
+    [Theory, MemberData(nameof(Backends_))]
+    public async Task RefusedWritesAmongConcurrentOnesTakeNothingWithThem(string backend)
+    {
+        // Concurrent writes share group commits on SQLite: a refused one must roll back alone.
+        var client = (await pool.ServerAsync(backend)).Client;
+        var player = await client.NewPlayerAsync();
+        Assert.Equal(HttpStatusCode.OK, (await client.EventAsync(player.Token, "PROGRESS_UPDATE", new JsonObject { ["PATH"] = "user.a", ["VAL"] = 1 })).Status);
+        var replies = await Task.WhenAll(Enumerable.Range(0, 64).Select(n => client.EventAsync(player.Token, "PROGRESS_UPDATE",
+            new JsonObject { ["PATH"] = (n % 2 == 0 ? "user.b.k" : "user.a.k") + n, ["VAL"] = n })));
+
+        for (int n = 0; n < replies.Length; n++)
+        {
+            Assert.Equal(n % 2 == 0 ? HttpStatusCode.OK : HttpStatusCode.Conflict, replies[n].Status);
+        }
+        var user = (await client.ProgressAsync(player.Token))["user"]!;
+        Assert.Equal(1, user["a"]!.GetValue<long>());
+        var stored = user["b"]!.AsObject().Select(p => (p.Key, p.Value!.GetValue<long>())).OrderBy(p => p.Item2);
+        Assert.Equal(Enumerable.Range(0, 32).Select(i => ("k" + (2 * i), (long)(2 * i))), stored);
+    }
+
     private static string Sorted(JsonNode node) => node switch
     {
         JsonObject o => "{" + string.Join(",", o.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"\"{p.Key}\":{Sorted(p.Value!)}")) + "}",

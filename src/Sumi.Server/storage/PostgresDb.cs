@@ -1,3 +1,4 @@
+using System.Data;
 using Npgsql;
 
 namespace Sumi.Server.Storage;
@@ -44,7 +45,11 @@ internal sealed class PostgresDb : Db
     public override async Task<T> ReadAsync<T>(Func<DbTx, Task<T>> work)
     {
         await using var connection = await m_Source.OpenConnectionAsync();
-        return await work(new DbTx(connection, null, true, null));
+        // One snapshot for the whole read, as on SQLite: a rank and the entries around it agree.
+        await using var transaction = await connection.BeginTransactionAsync(IsolationLevel.RepeatableRead);
+        var result = await work(new DbTx(connection, transaction, true, null));
+        await transaction.CommitAsync();
+        return result;
     }
 
     public override async ValueTask DisposeAsync() => await m_Source.DisposeAsync();

@@ -82,7 +82,14 @@ internal sealed class SqliteDb : Db
         }
         try
         {
-            var result = await work(new DbTx(reader.Connection, null, false, reader.Commands));
+            // One read transaction: a rank and the entries around it come from one snapshot,
+            // and the snapshot is taken once instead of once per statement.
+            T result;
+            using (var transaction = reader.Connection.BeginTransaction(deferred: true))
+            {
+                result = await work(new DbTx(reader.Connection, transaction, false, reader.Commands));
+                transaction.Commit();
+            }
             m_Readers.Add(reader);
             return result;
         }
