@@ -75,27 +75,27 @@ public static class FrameworkDemoLayout
         var canvasGo = GameObject.CreateUI("Canvas", root.transform);
         var canvas = canvasGo.AddComponent<Canvas>();
         var panel = GameObject.CreateUI("Root", canvasGo.transform);
-        FrameworkDemoKit.Background(panel, isB ? "MapMeaning" : "Paper", isB ? Color.Hex("#BFE6F7") : FrameworkDemoKit.PAPER);
+        LayoutKit.Background(panel, isB ? "MapMeaning" : "Paper", isB ? Color.Hex("#BFE6F7") : LayoutKit.PAPER);
         var t = panel.transform;
 
-        var title = FrameworkDemoKit.Picture(t, "Title", new Vector2(0f, 420f), new Vector2(600f, 120f), "PanelTitle");
-        FrameworkDemoKit.Label(title.transform, "Label", isB ? TITLE_B : TITLE_A, new Vector2(0f, 6f), new Vector2(380f, 64f), 34,
-            FrameworkDemoKit.PAPER);
+        var title = LayoutKit.Picture(t, "Title", new Vector2(0f, 420f), new Vector2(600f, 120f), "PanelTitle");
+        LayoutKit.Label(title.transform, "Label", isB ? TITLE_B : TITLE_A, new Vector2(0f, 6f), new Vector2(380f, 64f), 34,
+            LayoutKit.PAPER, wrap: false);
 
-        var card = FrameworkDemoKit.Picture(t, "Card", new Vector2(0f, 70f), new Vector2(480f, 440f), "Panel");
-        FrameworkDemoKit.Label(card.transform, "Mark", isB ? "景" : "画", new Vector2(0f, 50f), new Vector2(300f, 250f), 220,
-            isB ? FrameworkDemoKit.VERMILION : FrameworkDemoKit.INK);
-        FrameworkDemoKit.Label(card.transform, "Caption",
+        var card = LayoutKit.Picture(t, "Card", new Vector2(0f, 70f), new Vector2(480f, 440f), "Panel");
+        LayoutKit.Label(card.transform, "Mark", isB ? "景" : "画", new Vector2(0f, 50f), new Vector2(300f, 250f), 220,
+            isB ? LayoutKit.VERMILION : LayoutKit.INK, wrap: false);
+        LayoutKit.Label(card.transform, "Caption",
             isB ? "Màn thứ hai · 二つ目の画面\nSecond screen" : "Khung màn hình · 画面の仕組み\nScreen framework",
-            new Vector2(0f, -135f), new Vector2(400f, 96f), 30, FrameworkDemoKit.INK, TextAnchor.MiddleCenter, wrap: true);
+            new Vector2(0f, -135f), new Vector2(400f, 96f), 30, LayoutKit.INK, TextAnchor.MiddleCenter, wrap: true);
 
         var popupButton = FrameworkDemoKit.LabelledButton(t, "PopupButton", OPEN_POPUP, new Vector2(0f, -290f), new Vector2(500f, 104f),
-            "Button", FrameworkDemoKit.PAPER);
+            "Button", LayoutKit.PAPER);
         popupButton.onClick.AddListener(() => SceneManager.Popup(DEMO_POPUP));
         // Screen B's way out is a back button; every other screen changes to B.
         var fadeButton = isB
-            ? FrameworkDemoKit.LabelledButton(t, "BackButton", BACK, new Vector2(0f, -420f), new Vector2(500f, 104f), "ButtonGold", FrameworkDemoKit.INK, "IconBack")
-            : FrameworkDemoKit.LabelledButton(t, "FadeButton", CHANGE_SCREEN, new Vector2(0f, -420f), new Vector2(500f, 104f), "ButtonGold", FrameworkDemoKit.INK);
+            ? FrameworkDemoKit.LabelledButton(t, "BackButton", BACK, new Vector2(0f, -420f), new Vector2(500f, 104f), "ButtonGold", LayoutKit.INK, "IconBack")
+            : FrameworkDemoKit.LabelledButton(t, "FadeButton", CHANGE_SCREEN, new Vector2(0f, -420f), new Vector2(500f, 104f), "ButtonGold", LayoutKit.INK);
         fadeButton.onClick.AddListener(() => SceneManager.LoadScene(isB ? DEMO : DEMO_B));
 
         var es = new GameObject("EventSystem").AddComponent<EventSystem>();
@@ -115,19 +115,19 @@ public static class FrameworkDemoLayout
         panel.rectTransform!.Stretch();
         panel.AddComponent<CanvasGroup>();
 
-        var window = FrameworkDemoKit.Picture(panel.transform, "Window", new Vector2(0f, -40f), new Vector2(560f, 640f), "Panel");
+        var window = LayoutKit.Picture(panel.transform, "Window", new Vector2(0f, -40f), new Vector2(560f, 640f), "Panel");
         // The window takes its own touches so a tap on it does not reach the shield behind.
         window.raycastTarget = true;
         var w = window.transform;
-        var header = FrameworkDemoKit.Picture(w, "Header", new Vector2(0f, 310f), new Vector2(600f, 116f), "PanelTitle");
-        FrameworkDemoKit.Label(header.transform, "Label", POPUP_TITLE, new Vector2(0f, 6f), new Vector2(370f, 62f), 32, FrameworkDemoKit.PAPER);
+        var header = LayoutKit.Picture(w, "Header", new Vector2(0f, 310f), new Vector2(600f, 116f), "PanelTitle");
+        LayoutKit.Label(header.transform, "Label", POPUP_TITLE, new Vector2(0f, 6f), new Vector2(370f, 62f), 32, LayoutKit.PAPER, wrap: false);
 
-        var inner = FrameworkDemoKit.Picture(w, "Body", new Vector2(0f, 30f), new Vector2(480f, 380f), "PanelInner");
-        FrameworkDemoKit.Label(inner.transform, "Text", POPUP_TEXT, Vector2.Zero, new Vector2(440f, 340f), 26, FrameworkDemoKit.INK,
+        var inner = LayoutKit.Picture(w, "Body", new Vector2(0f, 30f), new Vector2(480f, 380f), "PanelInner");
+        LayoutKit.Label(inner.transform, "Text", POPUP_TEXT, Vector2.Zero, new Vector2(440f, 340f), 26, LayoutKit.INK,
             TextAnchor.MiddleCenter, wrap: true);
 
         var close = FrameworkDemoKit.LabelledButton(w, "CloseButton", CLOSE, new Vector2(0f, -235f), new Vector2(400f, 104f),
-            "Button", FrameworkDemoKit.PAPER, "IconClose");
+            "Button", LayoutKit.PAPER, "IconClose");
         close.onClick.AddListener(SceneManager.Close);
 
         var slide = panel.AddComponent<SceneDefaultAnimation>();

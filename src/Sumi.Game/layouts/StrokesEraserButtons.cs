@@ -30,6 +30,6 @@ internal sealed class StrokesEraserButtons : Behaviour
         if (label is null) return;
         if (!m_LabelColors.ContainsKey(b)) m_LabelColors[b] = label.color;
         // The disabled sprite is grey for every skin: faint ink reads on it, white does not.
-        label.color = usable ? m_LabelColors[b] : new Color(StrokesUi.INK.r, StrokesUi.INK.g, StrokesUi.INK.b, 0.45f);
+        label.color = usable ? m_LabelColors[b] : new Color(LayoutKit.INK.r, LayoutKit.INK.g, LayoutKit.INK.b, 0.45f);
     }
 }

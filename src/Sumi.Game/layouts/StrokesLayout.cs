@@ -22,8 +22,8 @@ public static class StrokesLayout
     private const int PLAY_LAYER = 9;
     private const int MAX_KANJI_FILE = 16 * 1024 * 1024;
 
-    private static readonly Color s_Ink = StrokesUi.INK;
-    private static readonly Color s_Paper = StrokesUi.PAPER;
+    private static readonly Color s_Ink = LayoutKit.INK;
+    private static readonly Color s_Paper = LayoutKit.PAPER;
 
     // Panels in reference units (origin at the centre, y up): two small ones side by side above the
     // tracing panel. Each drawing square sits under its panel's title ribbon.
@@ -102,7 +102,7 @@ public static class StrokesLayout
         var canvasGo = GameObject.CreateUI("StrokesCanvas");
         canvasGo.AddComponent<Canvas>();
         var root = canvasGo.transform;
-        var bg = StrokesUi.Box(root, "Background", Vector2.Zero, new Vector2(CanvasScaler.REFERENCE_WIDTH, CanvasScaler.REFERENCE_HEIGHT)).AddComponent<Image>();
+        var bg = LayoutKit.Box(root, "Background", Vector2.Zero, new Vector2(CanvasScaler.REFERENCE_WIDTH, CanvasScaler.REFERENCE_HEIGHT)).AddComponent<Image>();
         bg.sprite = Resources.Load<Sprite>("Sprites/Backgrounds/Paper");
         bg.color = bg.sprite is null ? s_Paper : Color.white;
         bg.raycastTarget = false;
@@ -131,7 +131,7 @@ public static class StrokesLayout
         brush.transform.SetParent(play.transform, false);
         var brushSprite = brush.AddComponent<SpriteRenderer>();
         brushSprite.sprite = Disc(64, StrokeGeometry.LINE_WIDTH * 2.2f, 0.5f);
-        brushSprite.color = new Color(StrokesUi.VERMILION.r, StrokesUi.VERMILION.g, StrokesUi.VERMILION.b, 0.85f);
+        brushSprite.color = new Color(LayoutKit.VERMILION.r, LayoutKit.VERMILION.g, LayoutKit.VERMILION.b, 0.85f);
         brushSprite.sortingOrder = 10;
         play.m_PaintBrush = brush.transform;
         var playCam = MakeCamera("PlayCamera", play.transform, playLayer, s_PlayCenter, SMALL_PANEL);
@@ -147,7 +147,7 @@ public static class StrokesLayout
         var painter = inkGo.AddComponent<Painter>();
         painter.m_MaskTexture = ink;
         painter.m_MaskShape = BrushShapes.Round(22, 0.7f, 0.55f);
-        var traceSurface = StrokesUi.Box(root, "TraceSurface", s_TraceCenter, new Vector2(TRACE_PANEL, TRACE_PANEL));
+        var traceSurface = LayoutKit.Box(root, "TraceSurface", s_TraceCenter, new Vector2(TRACE_PANEL, TRACE_PANEL));
         traceSurface.AddComponent<Image>().color = new Color(1, 1, 1, 0);
         var traceTrigger = traceSurface.AddComponent<EventTrigger>();
         traceTrigger.onPointerDown.AddListener(painter.OnPainterPressed);
@@ -167,12 +167,12 @@ public static class StrokesLayout
         demo.m_Kanjis = content.Keys.ToList();
         demo.m_KanjiIndex = Math.Max(0, demo.m_Kanjis.IndexOf("書"));
         float traceTop = TRACE_FRAME_Y + TRACE_FRAME_HEIGHT * 0.5f;
-        demo.m_HintLabel = StrokesUi.Label(root, "TraceHint", "", new Vector2(0, traceTop - 44), new Vector2(560, 32), 22);
-        demo.m_ProgressLabel = StrokesUi.Label(root, "TraceProgress", "", new Vector2(0, s_TraceCenter.Y - TRACE_PANEL * 0.5f - 30), new Vector2(560, 30), 18);
+        demo.m_HintLabel = LayoutKit.Label(root, "TraceHint", "", new Vector2(0, traceTop - 44), new Vector2(560, 32), 22);
+        demo.m_ProgressLabel = LayoutKit.Label(root, "TraceProgress", "", new Vector2(0, s_TraceCenter.Y - TRACE_PANEL * 0.5f - 30), new Vector2(560, 30), 18);
 
         // The kanji's reading and meaning under the animation, and the button that moves on.
         float below = s_PlayCenter.Y - SMALL_PANEL * 0.5f;
-        var info = StrokesUi.Label(root, "KanjiInfo", "", new Vector2(s_PlayCenter.X, below - 32), new Vector2(PANEL_WIDTH - 36, 60), 28);
+        var info = LayoutKit.Label(root, "KanjiInfo", "", new Vector2(s_PlayCenter.X, below - 32), new Vector2(PANEL_WIDTH - 36, 60), 28);
         info.resizeTextMinSize = 10;
         var example = canvasGo.AddComponent<KanjiRendererExample>();
         example.m_KanjiRenderer = play;
@@ -200,12 +200,12 @@ public static class StrokesLayout
         lrt.anchoredPosition = Vector2.Zero;
         layer.AddComponent<RectMask2D>();
         // What the mask hides: a landscape, rubbed away to the paper beneath and brought back in the other mode.
-        var picture = StrokesUi.Box(layer.transform, "Sheet", Vector2.Zero, sheetSize).AddComponent<RawImage>();
+        var picture = LayoutKit.Box(layer.transform, "Sheet", Vector2.Zero, sheetSize).AddComponent<RawImage>();
         var landscape = Resources.Load<Sprite>("Sprites/Backgrounds/Battle");
         picture.texture = landscape?.texture;
         // The top of the meadow picture, square: the mountain and the near grass.
         picture.uvRect = new Rect(0f, 0.36f, 1f, 640f / 1136f);
-        if (landscape is null) picture.color = StrokesUi.GOLD;
+        if (landscape is null) picture.color = LayoutKit.GOLD;
         picture.raycastTarget = false;
         var maskGo = GameObject.CreateUI("Mask", layer.transform);
         maskGo.rectTransform!.sizeDelta = new Vector2(CanvasScaler.REFERENCE_WIDTH, CanvasScaler.REFERENCE_HEIGHT);
@@ -218,7 +218,7 @@ public static class StrokesLayout
         eraser.m_Camera2D = cam;
         eraser.m_MaskShape = BrushShapes.Round(36, 0f);
 
-        var surface = StrokesUi.Box(root, "EraserSurface", s_EraserCenter, sheetSize);
+        var surface = LayoutKit.Box(root, "EraserSurface", s_EraserCenter, sheetSize);
         surface.AddComponent<Image>().color = new Color(1, 1, 1, 0);
         var trigger = surface.AddComponent<EventTrigger>();
         trigger.onPointerDown.AddListener(_ => eraser.OnPressed());
@@ -286,8 +286,8 @@ public static class StrokesLayout
         if (panel.sprite is null) panel.color = s_Paper;
         float width = MathF.Min(size.X - 8, 330);
         var ribbon = StrokesUi.Picture(panel.transform, "Ribbon", new Vector2(0, size.Y * 0.5f - 4), new Vector2(width, 44), "PanelTitle");
-        if (ribbon.sprite is null) ribbon.color = StrokesUi.VERMILION;
-        StrokesUi.Label(panel.transform, "Title", title, new Vector2(0, size.Y * 0.5f - 2), new Vector2(width - 44, 30), 18, Color.white);
+        if (ribbon.sprite is null) ribbon.color = LayoutKit.VERMILION;
+        LayoutKit.Label(panel.transform, "Title", title, new Vector2(0, size.Y * 0.5f - 2), new Vector2(width - 44, 30), 18, Color.white);
         return panel.transform;
     }
 
@@ -297,7 +297,7 @@ public static class StrokesLayout
         var sq = StrokesUi.Picture(panel, "Square", pos, new Vector2(size + 12, size + 12), "PanelInner");
         if (sq.sprite is null) sq.color = Color.white;
         if (!guides) return;
-        var guide = new Color(StrokesUi.VERMILION.r, StrokesUi.VERMILION.g, StrokesUi.VERMILION.b, 0.18f);
+        var guide = new Color(LayoutKit.VERMILION.r, LayoutKit.VERMILION.g, LayoutKit.VERMILION.b, 0.18f);
         StrokesUi.Picture(sq.transform, "GuideH", Vector2.Zero, new Vector2(size - 20, 2), null, guide);
         StrokesUi.Picture(sq.transform, "GuideV", Vector2.Zero, new Vector2(2, size - 20), null, guide);
     }

@@ -1,75 +1,24 @@
 namespace Sumi.Game.Layouts;
 
-/// <summary>Small builders for the Strokes scene: pictures, labels and labelled buttons from the game_ui atlas, in reference units.</summary>
+/// <summary>What the Strokes scene adds to the shared layout kit: its smaller borders and its labelled, tinted buttons.</summary>
 internal static class StrokesUi
 {
-    public static readonly Color PAPER = Color.Hex("#FFF8EC");
-    public static readonly Color INK = Color.Hex("#1D1B1F");
-    public static readonly Color VERMILION = Color.Hex("#CE1153");
-    public static readonly Color GOLD = Color.Hex("#FFC83D");
-    public const string ATLAS = "Atlases/game_ui";
     /// <summary>Sprite pixels per reference unit for sliced borders: the atlas is drawn for buttons twice as tall as these.</summary>
     private const float BORDER_SCALE = 2f;
 
-    public static Sprite? Ui(string name) => Resources.Load<Sprite>(ATLAS + "/" + name);
-
-    public static GameObject Box(Transform parent, string name, Vector2 pos, Vector2 size)
-    {
-        var go = GameObject.CreateUI(name, parent);
-        go.rectTransform!.sizeDelta = size;
-        go.rectTransform.anchoredPosition = pos;
-        return go;
-    }
-
-    public static Image Picture(Transform parent, string name, Vector2 pos, Vector2 size, string? sprite, Color? color = null)
-    {
-        var img = Box(parent, name, pos, size).AddComponent<Image>();
-        img.sprite = sprite is null ? null : Ui(sprite);
-        if (img.sprite is not null && img.sprite.border != Vector4.Zero)
-        {
-            img.type = ImageType.Sliced;
-            img.pixelsPerUnitMultiplier = BORDER_SCALE;
-        }
-        img.color = color ?? Color.white;
-        img.raycastTarget = false;
-        return img;
-    }
-
-    public static Text Label(Transform parent, string name, string text, Vector2 pos, Vector2 size, int fontSize, Color? color = null,
-        TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var t = Box(parent, name, pos, size).AddComponent<Text>();
-        t.text = text;
-        t.fontSize = fontSize;
-        t.color = color ?? INK;
-        t.alignment = align;
-        // Long readings and meanings shrink rather than spill out of their box.
-        t.resizeTextForBestFit = true;
-        t.resizeTextMinSize = Math.Max(8, fontSize / 2);
-        t.resizeTextMaxSize = fontSize;
-        t.raycastTarget = false;
-        return t;
-    }
+    public static Image Picture(Transform parent, string name, Vector2 pos, Vector2 size, string? sprite, Color? color = null) =>
+        LayoutKit.Picture(parent, name, pos, size, sprite, color, BORDER_SCALE);
 
     /// <summary>A sliced atlas button ("Button", "ButtonGreen", "ButtonGold"...) with its pressed and disabled sprites, a press tint and a label.</summary>
     public static Button LabelledButton(Transform parent, string name, string label, Vector2 pos, Vector2 size, string skin, Action onClick)
     {
-        var go = Box(parent, name, pos, size);
-        var img = go.AddComponent<Image>();
-        img.sprite = Ui(skin + "Normal");
-        img.type = ImageType.Sliced;
-        img.pixelsPerUnitMultiplier = BORDER_SCALE;
-        var b = go.AddComponent<Button>();
-        b.transition = Selectable.Transition.SpriteSwap;
-        b.pressedSprite = Ui(skin + "Pressed");
-        b.disabledSprite = Ui(skin + "Disabled");
-        b.targetGraphic = img;
+        var b = LayoutKit.SkinnedButton(parent, name, pos, size, skin, BORDER_SCALE);
         b.onClick.AddListener(() => onClick());
         // The pressed sprite sits on the lip; the label sinks with it.
         // Gold is light: ink reads on it, white on the darker skins.
-        var text = Label(go.transform, "Label", label, new Vector2(0, 2), size - new Vector2(16, 12), 18, skin == "ButtonGold" ? INK : Color.white);
+        var text = LayoutKit.Label(b.transform, "Label", label, new Vector2(0, 2), size - new Vector2(16, 12), 18, skin == "ButtonGold" ? LayoutKit.INK : Color.white);
         text.lineSpacing = 0.9f;
-        var tint = go.AddComponent<StrokesPressTint>();
+        var tint = b.gameObject.AddComponent<StrokesPressTint>();
         tint.m_Button = b;
         tint.m_Label = text;
         return b;
