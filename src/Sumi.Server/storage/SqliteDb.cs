@@ -12,6 +12,7 @@ namespace Sumi.Server.Storage;
 internal sealed class SqliteDb : Db
 {
     private const int MAX_BATCH = 128;
+    private const int WAL_CHECKPOINT_PAGES = 250;
 
     private readonly string m_ConnectionString;
     private readonly Channel<WriteJob> m_Queue = Channel.CreateUnbounded<WriteJob>(new UnboundedChannelOptions { SingleReader = true });
@@ -42,6 +43,9 @@ internal sealed class SqliteDb : Db
         // NORMAL in WAL mode: a commit survives the process being killed; only a power loss
         // could take the last commits back.
         Pragma(m_Writer, "PRAGMA synchronous=NORMAL");
+        // A checkpoint first syncs the log written since the last one, and writes wait for it:
+        // a quarter of SQLite's default log (about 1 MB) keeps that pause short.
+        Pragma(m_Writer, "PRAGMA wal_autocheckpoint=" + WAL_CHECKPOINT_PAGES.ToString(System.Globalization.CultureInfo.InvariantCulture));
         // Every write of a batch runs in its own savepoint: these are stepped directly, a
         // fraction of the cost of a command each.
         m_Savepoint = new RawStatement(m_Writer, "SAVEPOINT w");
