@@ -47,15 +47,16 @@ with open(out, "w") as f:
 PY
 export SUMI_BENCH_TOKENS="$WORK/tokens.txt"
 
-run() { # label port script
-  local result
-  wrk -t"$THREADS" -c"$CONNECTIONS" -d2s -s "bench/server/$3" "http://127.0.0.1:$2" >/dev/null # warm-up
-  result=$(wrk -t"$THREADS" -c"$CONNECTIONS" -d"${DURATION}s" --latency -s "bench/server/$3" "http://127.0.0.1:$2")
-  local rps p99 errors
+run() { # label port script [connections threads]
+  local result c=${4:-$CONNECTIONS} t=${5:-$THREADS}
+  wrk -t"$t" -c"$c" -d2s -s "bench/server/$3" "http://127.0.0.1:$2" >/dev/null # warm-up
+  result=$(wrk -t"$t" -c"$c" -d"${DURATION}s" --latency -s "bench/server/$3" "http://127.0.0.1:$2")
+  local rps p50 p99 errors
   rps=$(echo "$result" | awk '/Requests\/sec/ {print $2}')
+  p50=$(echo "$result" | awk '$1=="50%" {print $2}')
   p99=$(echo "$result" | awk '$1=="99%" {print $2}')
   errors=$(echo "$result" | awk '/Non-2xx/ {print $4}')
-  printf "%-34s %12s req/s   p99 %8s   non-2xx %s\n" "$1" "$rps" "$p99" "${errors:-0}"
+  printf "%-34s %12s req/s   p50 %8s   p99 %8s   non-2xx %s\n" "$1" "$rps" "$p50" "$p99" "${errors:-0}"
 }
 
 echo "wrk -t$THREADS -c$CONNECTIONS -d${DURATION}s, $ENTRIES leaderboard entries, $(nproc) cores"
@@ -63,3 +64,4 @@ run "bare endpoint (POST /v1/events)" $BARE_PORT update_score.lua
 run "UPDATE_SCORE (SQLite)" $SERVER_PORT update_score.lua
 run "bare endpoint (GET around-me)" $BARE_PORT around_me.lua
 run "around-me, count=1 (SQLite)" $SERVER_PORT around_me.lua
+run "around-me, one connection (SQLite)" $SERVER_PORT around_me.lua 1 1
