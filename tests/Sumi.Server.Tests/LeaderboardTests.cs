@@ -124,7 +124,7 @@ public sealed class LeaderboardTests(ServerPool pool) : IClassFixture<ServerPool
     public async Task RanksStayExactAcrossWideScoreRangesAndRaises(string backend)
     {
         var client = (await pool.ServerAsync(backend)).Client;
-        int[] scores = [5, 1023, 1024, 2000, 1_048_575, 1_048_576, 3_000_000, 999_999_999, 2000];
+        int[] scores = [5, 1023, 1024, 2000, 32_767, 32_768, 40_000, 1_048_575, 1_048_576, 3_000_000, 999_999_999, 2000];
         var players = await PlayersWithScoresAsync(client, "SCORE_MEANING", scores);
         // A raise moves a player across both kinds of range.
         await client.EventAsync(players[0].Player.Token, "SUBMIT_SCORE", new JsonObject { ["SCORE_MEANING"] = 2_500_000 });

@@ -34,14 +34,31 @@ internal static class Leaderboards
         return true;
     }
 
+    // Bucket levels: 1 is 2^10 wide, 3 is 2^15, 2 is 2^20 (level 3 came later, hence the order).
     private const int FINE_BITS = 10;
+    private const int MIDDLE_BITS = 15;
     private const int COARSE_BITS = 20;
+    private const int MIDDLE_LEVEL = 3;
 
     private static async Task CountAsync(DbTx tx, string board, long score, long delta)
     {
         const string SQL = "INSERT INTO score_buckets (board, level, bucket, count) VALUES (@b, @l, @k, @d) ON CONFLICT (board, level, bucket) DO UPDATE SET count = score_buckets.count + excluded.count";
         await tx.ExecAsync(SQL, ("b", board), ("l", 1L), ("k", score >> FINE_BITS), ("d", delta));
+        await tx.ExecAsync(SQL, ("b", board), ("l", (long)MIDDLE_LEVEL), ("k", score >> MIDDLE_BITS), ("d", delta));
         await tx.ExecAsync(SQL, ("b", board), ("l", 2L), ("k", score >> COARSE_BITS), ("d", delta));
+    }
+
+    /// <summary>Databases from before the middle level get its counts once, from the scores.</summary>
+    public static async Task FillMiddleLevelAsync(DbTx tx)
+    {
+        if (await tx.TextAsync("SELECT value FROM meta WHERE key = 'score_buckets_middle'") != null)
+        {
+            return;
+        }
+        await tx.ExecAsync("DELETE FROM score_buckets WHERE level = @l", ("l", (long)MIDDLE_LEVEL));
+        await tx.ExecAsync($"INSERT INTO score_buckets (board, level, bucket, count) SELECT board, @l, score >> {MIDDLE_BITS}, COUNT(*) FROM scores GROUP BY board, score >> {MIDDLE_BITS}",
+            ("l", (long)MIDDLE_LEVEL));
+        await tx.ExecAsync("INSERT INTO meta (key, value) VALUES ('score_buckets_middle', '1')");
     }
 
     public static async Task<List<LeaderboardEntry>> TopAsync(DbTx tx, string board, int count, string playerId, bool social)
@@ -126,10 +143,14 @@ internal static class Leaderboards
 
     private static async Task<long> RankOfScoreAsync(DbTx tx, string board, string playerId, long score)
     {
-        long fine = score >> FINE_BITS, coarse = score >> COARSE_BITS;
+        long fine = score >> FINE_BITS, middle = score >> MIDDLE_BITS, coarse = score >> COARSE_BITS;
+        // Better scores: whole coarse ranges, then middle ones up to the end of this coarse range,
+        // fine ones up to the end of this middle range, and single entries in this fine range.
         long higher = await tx.LongAsync("SELECT SUM(count) FROM score_buckets WHERE board = @b AND level = 2 AND bucket > @k", ("b", board), ("k", coarse)) ?? 0;
+        higher += await tx.LongAsync("SELECT SUM(count) FROM score_buckets WHERE board = @b AND level = @l AND bucket > @k AND bucket < @end",
+            ("b", board), ("l", (long)MIDDLE_LEVEL), ("k", middle), ("end", (coarse + 1) << (COARSE_BITS - MIDDLE_BITS))) ?? 0;
         higher += await tx.LongAsync("SELECT SUM(count) FROM score_buckets WHERE board = @b AND level = 1 AND bucket > @k AND bucket < @end",
-            ("b", board), ("k", fine), ("end", (coarse + 1) << (COARSE_BITS - FINE_BITS))) ?? 0;
+            ("b", board), ("k", fine), ("end", (middle + 1) << (MIDDLE_BITS - FINE_BITS))) ?? 0;
         higher += await tx.LongAsync("SELECT COUNT(*) FROM scores WHERE board = @b AND score > @s AND score < @end",
             ("b", board), ("s", score), ("end", (fine + 1) << FINE_BITS)) ?? 0;
         long sameBefore = await tx.LongAsync("SELECT COUNT(*) FROM scores WHERE board = @b AND score = @s AND player_id < @p", ("b", board), ("s", score), ("p", playerId)) ?? 0;

@@ -18,5 +18,6 @@ internal abstract class Db : IAsyncDisposable
         {
             await tx.ExecAsync(statement);
         }
+        await Game.Leaderboards.FillMiddleLevelAsync(tx);
     }
 }

@@ -12,8 +12,9 @@ internal static class Schema
         yield return $"CREATE TABLE IF NOT EXISTS progress (player_id TEXT NOT NULL, path {pathType} NOT NULL, value BIGINT NOT NULL, PRIMARY KEY (player_id, path))";
         yield return "CREATE TABLE IF NOT EXISTS scores (board TEXT NOT NULL, player_id TEXT NOT NULL, score BIGINT NOT NULL, PRIMARY KEY (board, player_id))";
         yield return "CREATE INDEX IF NOT EXISTS scores_rank ON scores (board, score DESC, player_id)";
-        // Entry counts per score range (level 1: 2^10 wide, level 2: 2^20 wide), so a rank sums at
-        // most a few thousand counts instead of walking every better entry.
+        // Entry counts per score range (level 1: 2^10 wide, level 3: 2^15, level 2: 2^20), so a
+        // rank sums a few dozen counts and at most a thousand coarse ones instead of walking every
+        // better entry.
         yield return "CREATE TABLE IF NOT EXISTS score_buckets (board TEXT NOT NULL, level INTEGER NOT NULL, bucket BIGINT NOT NULL, count BIGINT NOT NULL, PRIMARY KEY (board, level, bucket))";
         if (!postgres)
         {
