@@ -48,19 +48,6 @@ internal static class Leaderboards
         await tx.ExecAsync(SQL, ("b", board), ("l", 2L), ("k", score >> COARSE_BITS), ("d", delta));
     }
 
-    /// <summary>Databases from before the middle level get its counts once, from the scores.</summary>
-    public static async Task FillMiddleLevelAsync(DbTx tx)
-    {
-        if (await tx.TextAsync("SELECT value FROM meta WHERE key = 'score_buckets_middle'") != null)
-        {
-            return;
-        }
-        await tx.ExecAsync("DELETE FROM score_buckets WHERE level = @l", ("l", (long)MIDDLE_LEVEL));
-        await tx.ExecAsync($"INSERT INTO score_buckets (board, level, bucket, count) SELECT board, @l, score >> {MIDDLE_BITS}, COUNT(*) FROM scores GROUP BY board, score >> {MIDDLE_BITS}",
-            ("l", (long)MIDDLE_LEVEL));
-        await tx.ExecAsync("INSERT INTO meta (key, value) VALUES ('score_buckets_middle', '1')");
-    }
-
     public static async Task<List<LeaderboardEntry>> TopAsync(DbTx tx, string board, int count, string playerId, bool social)
     {
         if (social)

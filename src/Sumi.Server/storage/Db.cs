@@ -12,12 +12,18 @@ internal abstract class Db : IAsyncDisposable
 
     public abstract ValueTask DisposeAsync();
 
-    protected static async Task CreateSchemaAsync(DbTx tx)
+    /// <summary>Migrates a freshly opened database; on failure it is closed again.</summary>
+    protected static async Task<TDb> MigratedAsync<TDb>(TDb db, IReadOnlyList<Migration>? migrations) where TDb : Db
     {
-        foreach (var statement in Schema.Statements(tx.IsPostgres))
+        try
         {
-            await tx.ExecAsync(statement);
+            await Migrator.ApplyAsync(db, migrations ?? Migrations.ALL);
+            return db;
         }
-        await Game.Leaderboards.FillMiddleLevelAsync(tx);
+        catch
+        {
+            await db.DisposeAsync();
+            throw;
+        }
     }
 }

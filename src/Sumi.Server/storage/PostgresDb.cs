@@ -7,30 +7,20 @@ namespace Sumi.Server.Storage;
 /// server instances can share one database.</summary>
 internal sealed class PostgresDb : Db
 {
-    private const long SCHEMA_LOCK = 0x53756d69;
-
     private readonly NpgsqlDataSource m_Source;
 
     private PostgresDb(NpgsqlDataSource source) => m_Source = source;
 
     public override bool IsPostgres => true;
 
-    public static async Task<PostgresDb> OpenAsync(string connectionString)
+    public static async Task<PostgresDb> OpenAsync(string connectionString, IReadOnlyList<Migration>? migrations = null)
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         if (builder.MaxAutoPrepare == 0)
         {
             builder.MaxAutoPrepare = 64;
         }
-        var db = new PostgresDb(NpgsqlDataSource.Create(builder.ConnectionString));
-        await db.WriteAsync(async tx =>
-        {
-            // Instances starting together must not race on creating the tables.
-            await tx.ExecAsync("SELECT pg_advisory_xact_lock(@k)", ("k", SCHEMA_LOCK));
-            await CreateSchemaAsync(tx);
-            return true;
-        });
-        return db;
+        return await MigratedAsync(new PostgresDb(NpgsqlDataSource.Create(builder.ConnectionString)), migrations);
     }
 
     public override async Task<T> WriteAsync<T>(Func<DbTx, Task<T>> work)

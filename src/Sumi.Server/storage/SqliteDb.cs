@@ -56,16 +56,14 @@ internal sealed class SqliteDb : Db
 
     public override bool IsPostgres => false;
 
-    public static async Task<SqliteDb> OpenAsync(string path)
+    public static async Task<SqliteDb> OpenAsync(string path, IReadOnlyList<Migration>? migrations = null)
     {
         var directory = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(directory))
         {
             Directory.CreateDirectory(directory);
         }
-        var db = new SqliteDb(path);
-        await db.WriteAsync(async tx => { await CreateSchemaAsync(tx); return true; });
-        return db;
+        return await MigratedAsync(new SqliteDb(path), migrations);
     }
 
     public override Task<T> WriteAsync<T>(Func<DbTx, Task<T>> work)

@@ -1,10 +1,11 @@
-namespace Sumi.Server.Storage;
+namespace Sumi.Server.Tests;
 
-internal static class Schema
+/// <summary>The tables exactly as the server made them before its schema had numbered
+/// migrations, with the one-off fill of the middle bucket level marked in meta.</summary>
+public static class LegacySchema
 {
-    public static IEnumerable<string> Statements(bool postgres)
+    public static IEnumerable<string> Tables(bool postgres)
     {
-        // Paths are compared byte-wise so a subtree is one index range in both databases.
         string pathType = postgres ? "TEXT COLLATE \"C\"" : "TEXT";
         string serial = postgres ? "BIGSERIAL PRIMARY KEY" : "INTEGER PRIMARY KEY AUTOINCREMENT";
         yield return "CREATE TABLE IF NOT EXISTS players (id TEXT PRIMARY KEY, display_name TEXT NOT NULL, device_id TEXT UNIQUE, device_secret_hash TEXT, social_user_id TEXT UNIQUE, gem BIGINT NOT NULL DEFAULT 0, coin BIGINT NOT NULL DEFAULT 0, created_ms BIGINT NOT NULL)";
@@ -12,14 +13,9 @@ internal static class Schema
         yield return $"CREATE TABLE IF NOT EXISTS progress (player_id TEXT NOT NULL, path {pathType} NOT NULL, value BIGINT NOT NULL, PRIMARY KEY (player_id, path))";
         yield return "CREATE TABLE IF NOT EXISTS scores (board TEXT NOT NULL, player_id TEXT NOT NULL, score BIGINT NOT NULL, PRIMARY KEY (board, player_id))";
         yield return "CREATE INDEX IF NOT EXISTS scores_rank ON scores (board, score DESC, player_id)";
-        // Entry counts per score range (level 1: 2^10 wide, level 3: 2^15, level 2: 2^20), so a
-        // rank sums a few dozen counts and at most a thousand coarse ones instead of walking every
-        // better entry.
         yield return "CREATE TABLE IF NOT EXISTS score_buckets (board TEXT NOT NULL, level INTEGER NOT NULL, bucket BIGINT NOT NULL, count BIGINT NOT NULL, PRIMARY KEY (board, level, bucket))";
         if (!postgres)
         {
-            // A rank sums up to a thousand counts: reading them from the index alone spares a
-            // table lookup per count.
             yield return "CREATE INDEX IF NOT EXISTS score_buckets_counts ON score_buckets (board, level, bucket, count)";
         }
         yield return "CREATE TABLE IF NOT EXISTS social_users (id TEXT PRIMARY KEY, display_name TEXT NOT NULL, token_hash TEXT NOT NULL UNIQUE, created_ms BIGINT NOT NULL)";
@@ -32,5 +28,13 @@ internal static class Schema
         yield return $"CREATE TABLE IF NOT EXISTS messages (id {serial}, player_id TEXT NOT NULL, body TEXT NOT NULL, delivered INTEGER NOT NULL DEFAULT 0, created_ms BIGINT NOT NULL)";
         yield return "CREATE INDEX IF NOT EXISTS messages_pending ON messages (player_id, delivered, id)";
         yield return "CREATE TABLE IF NOT EXISTS meta (key TEXT PRIMARY KEY, value TEXT NOT NULL)";
+    }
+
+    /// <summary>What the server did at every start once the middle level existed.</summary>
+    public static IEnumerable<string> FillMiddleLevel()
+    {
+        yield return "DELETE FROM score_buckets WHERE level = 3";
+        yield return "INSERT INTO score_buckets (board, level, bucket, count) SELECT board, 3, score >> 15, COUNT(*) FROM scores GROUP BY board, score >> 15";
+        yield return "INSERT INTO meta (key, value) VALUES ('score_buckets_middle', '1')";
     }
 }
