@@ -89,7 +89,7 @@ public class ContentValidatorTests
             // Leave only two kanji with one word each: single-character words then draw from a pool of two.
             var lines = File.ReadAllLines(Path.Combine(root, "Data", "KanjiExample.json")).Where(l => l.StartsWith('{')).Select(l => l.TrimEnd(',')).ToList();
             var singles = lines.Where(l => l.Contains("\"kanji\":\"日\"") || l.Contains("\"kanji\":\"一\"")).ToList();
-            File.WriteAllText(Path.Combine(root, "Data", "KanjiExample.json"), "[\n" + string.Join(",\n", singles.Count > 0 ? singles : ["{\"index\":1,\"kanji\":\"日\",\"hiragana\":\"ひ\",\"chinese_vietnamese\":\"nhật\",\"meaning\":\"sun\"}"]) + "\n]\n");
+            File.WriteAllText(Path.Combine(root, "Data", "KanjiExample.json"), "[\n" + string.Join(",\n", singles.Count > 0 ? singles : ["{\"index\":1,\"kanji\":\"日\",\"hiragana\":\"ひ\",\"chinese_vietnamese\":\"nhật\",\"meaning\":\"\",\"meaning_english\":\"sun\"}"]) + "\n]\n");
             var failures = ContentValidator.Validate(root);
             Assert.Contains(failures, f => f.Contains("endless draw", StringComparison.Ordinal) || f.Contains("pool of length 1", StringComparison.Ordinal));
         }

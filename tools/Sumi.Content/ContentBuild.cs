@@ -38,7 +38,7 @@ public static class ContentBuild
         Attribution.Write(assets, cache);
     }
 
-    public sealed record Tables(List<KanjiRecord> Kanji, List<ExampleRecord> Examples);
+    public sealed record Tables(List<KanjiRecord> Kanji, List<KanjiExampleRecord> Examples);
 
     sealed class Draft
     {
@@ -83,7 +83,7 @@ public static class ContentBuild
         }
 
         var kanji = new List<KanjiRecord>();
-        var examples = new List<ExampleRecord>();
+        var examples = new List<KanjiExampleRecord>();
         var mainReading = drafts.ToDictionary(d => d.Meta.Kanji, d => d.SinoVietnamese.FirstOrDefault() ?? "", StringComparer.Ordinal);
         var unit = 0;
         foreach (var level in drafts.Select(d => d.Level).Distinct())
@@ -104,18 +104,18 @@ public static class ContentBuild
                         unit = unit,
                         level = level,
                         stroke_count = d.Meta.StrokeCount,
-                        meaning = string.Join(", ", d.Meta.Meanings.Take(MAX_KANJI_MEANINGS)),
+                        meaning_english = string.Join(", ", d.Meta.Meanings.Take(MAX_KANJI_MEANINGS)),
                     };
                     kanji.Add(record);
                     foreach (var w in d.Words)
                     {
-                        examples.Add(new ExampleRecord
+                        examples.Add(new KanjiExampleRecord
                         {
                             index = record.index,
                             kanji = w.Written,
                             hiragana = w.Reading,
                             chinese_vietnamese = WordReading(w.Written, mainReading, reader),
-                            meaning = w.Meaning,
+                            meaning_english = w.Meaning,
                         });
                     }
                 }
@@ -164,7 +164,7 @@ public static class ContentBuild
     }
 
     /// <summary>A rule for every candidate reading of every kanji used by an example word, then one for every single kana.</summary>
-    public static List<KanjiRuleRecord> BuildRules(IReadOnlyList<KanjiRecord> kanji, IReadOnlyList<ExampleRecord> examples, TextWriter log)
+    public static List<KanjiRuleRecord> BuildRules(IReadOnlyList<KanjiRecord> kanji, IReadOnlyList<KanjiExampleRecord> examples, TextWriter log)
     {
         var used = new HashSet<string>(StringComparer.Ordinal);
         foreach (var e in examples)

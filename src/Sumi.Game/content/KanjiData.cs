@@ -1,23 +1,12 @@
+using Sumi.Records;
+
 namespace Sumi.Game.Content;
 
 /// <summary>One kanji of the table, or a whole word built from an example (the meaning and matching modes).</summary>
-public sealed class KanjiData
+public sealed class KanjiData : KanjiRecord
 {
     public const char FORM_SEPARATOR = '\u30FB';
     public const char VARIANT_SEPARATOR = '/';
-
-    public int index;
-    public string kanji = "";
-    public string chinese_vietnamese = "";
-    public string onyomi = "";
-    public string kunyomi = "";
-    public string onyomi_hira = "";
-    public string sentence = "";
-    public string sentence_meaning = "";
-    public int unit;
-    public int level;
-    public int stroke_count;
-    public string meaning = "";
 
     /// <summary>Filled when the tables are processed, never read from the file.</summary>
     [System.Text.Json.Serialization.JsonIgnore]
@@ -42,6 +31,21 @@ public sealed class KanjiData
 
     /// <summary>The first Sino-Vietnamese variant, the answer of the meaning mode.</summary>
     public string chineseVietnamese => FirstPart(chinese_vietnamese, VARIANT_SEPARATOR);
+
+    /// <summary>The kanji's meaning in the current language (see <see cref="PickMeaning"/>).</summary>
+    public string GetMeaning() => PickMeaning(meaning, meaning_english, Localizes.GetLanguage());
+
+    /// <summary>
+    /// The Vietnamese meaning for Vietnamese, the English one for English, empty for another language.
+    /// Until a Vietnamese meaning has been written for a record, Vietnamese players see the English one
+    /// rather than nothing.
+    /// </summary>
+    internal static string PickMeaning(string? vietnamese, string? english, string language) => language switch
+    {
+        SupportedLanguage.vietnamese => string.IsNullOrEmpty(vietnamese) ? english ?? "" : vietnamese,
+        SupportedLanguage.english => english ?? "",
+        _ => "",
+    };
 
     internal static string FirstPart(string? text, char separator)
     {

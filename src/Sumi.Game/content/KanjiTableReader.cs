@@ -69,6 +69,7 @@ internal static class KanjiTableReader
             else if (reader.ValueTextEquals("level"u8)) k.level = Int(ref reader);
             else if (reader.ValueTextEquals("stroke_count"u8)) k.stroke_count = Int(ref reader);
             else if (reader.ValueTextEquals("meaning"u8)) k.meaning = Text(ref reader);
+            else if (reader.ValueTextEquals("meaning_english"u8)) k.meaning_english = Text(ref reader);
             else Skip(ref reader);
         }
         return k;
@@ -84,6 +85,7 @@ internal static class KanjiTableReader
             else if (reader.ValueTextEquals("hiragana"u8)) e.hiragana = Text(ref reader);
             else if (reader.ValueTextEquals("chinese_vietnamese"u8)) e.chinese_vietnamese = Text(ref reader);
             else if (reader.ValueTextEquals("meaning"u8)) e.meaning = Text(ref reader);
+            else if (reader.ValueTextEquals("meaning_english"u8)) e.meaning_english = Text(ref reader);
             else Skip(ref reader);
         }
         return e;

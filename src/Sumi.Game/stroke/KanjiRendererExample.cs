@@ -35,7 +35,7 @@ public sealed class KanjiRendererExample : Behaviour
     {
         if (m_Content is null || !m_Content.TryGetValue(kanji, out var data)) return kanji;
         string reading = Plain(data.chineseVietnamese);
-        string meaning = Plain(data.meaning);
+        string meaning = Plain(data.GetMeaning());
         string head = reading.Length > 0 ? $"{kanji}  <#{m_ReadingColor}>{reading}</color>" : kanji;
         return meaning.Length > 0 ? $"{head}\n<size=17>{meaning}</size>" : head;
     }

@@ -64,6 +64,20 @@ public sealed class LocalizesTests
         Assert.Equal(expected, k.GetMeaning());
     }
 
+    [Theory]
+    [InlineData("Vietnamese", "viết", "write", "viết")]
+    [InlineData("Vietnamese", "", "write", "write")]
+    [InlineData("English", "viết", "write", "write")]
+    [InlineData("English", "viết", "", "")]
+    [InlineData("Klingon", "viết", "write", "")]
+    public void KanjiAndWordMeaningsFollowTheLanguageAndFallBackToEnglish(string language, string vietnamese, string english, string expected)
+    {
+        using var scope = new LanguageScope();
+        Localizes.SetLanguage(language);
+        Assert.Equal(expected, new KanjiData { meaning = vietnamese, meaning_english = english }.GetMeaning());
+        Assert.Equal(expected, new KanjiExampleData { meaning = vietnamese, meaning_english = english }.GetMeaning());
+    }
+
     private static readonly string[] CODE_KEYS =
     [
         "ANNOUNCEMENT", "BUY_REMOVE_ADS_PERMANENTLY_SUCCESS", "CONGRAT_LESSON_DONE", "DAY", "FORCE_UPDATE", "GAME_NAME",

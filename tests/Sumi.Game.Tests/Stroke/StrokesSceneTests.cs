@@ -109,7 +109,7 @@ public sealed class StrokesSceneTests
         Assert.Equal(next, example.shownKanji);
         var record = example.m_Content![next];
         Assert.NotEqual("THƯ", record.chineseVietnamese);
-        Assert.Equal($"{next}  {record.chineseVietnamese}\n{record.meaning}", d.TextOf("StrokesCanvas/KanjiInfo"));
+        Assert.Equal($"{next}  {record.chineseVietnamese}\n{record.GetMeaning()}", d.TextOf("StrokesCanvas/KanjiInfo"));
         Assert.Empty(d.warnings);
     }
 

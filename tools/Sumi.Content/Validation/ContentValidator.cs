@@ -40,7 +40,7 @@ public static class ContentValidator
         try
         {
             var kanji = Load<KanjiRecord>(assets, ContentBuild.KANJI_TABLE);
-            var examples = Load<ExampleRecord>(assets, ContentBuild.EXAMPLE_TABLE);
+            var examples = Load<KanjiExampleRecord>(assets, ContentBuild.EXAMPLE_TABLE);
             CheckTables(kanji, examples, f);
             CheckStrokes(assets, kanji, f);
             var plain = new CharacterSets(Text(assets, "Data/hiragana.txt") + Text(assets, "Data/katakana.txt") + Text(assets, "Data/vn_characters.txt"));
@@ -59,7 +59,7 @@ public static class ContentValidator
         return f;
     }
 
-    static void CheckTables(List<KanjiRecord> kanji, List<ExampleRecord> examples, List<string> f)
+    static void CheckTables(List<KanjiRecord> kanji, List<KanjiExampleRecord> examples, List<string> f)
     {
         if (kanji.Count == 0)
             f.Add("kanji table is empty");
@@ -112,7 +112,7 @@ public static class ContentValidator
             var k = kanji[e.index - 1];
             if (!e.kanji.Contains(k.kanji, StringComparison.Ordinal))
                 f.Add($"Incorrect: {k.index} {k.kanji} example {e.kanji} does not contain its kanji");
-            if (e.hiragana.Length == 0 || e.meaning.Length == 0)
+            if (e.hiragana.Length == 0 || e.meaning_english.Length == 0)
                 f.Add($"example {e.kanji}: empty reading or meaning");
         }
         for (var i = 1; i <= kanji.Count; i++)
@@ -146,7 +146,7 @@ public static class ContentValidator
         }
     }
 
-    static void CheckRules(List<KanjiRuleRecord> rules, List<KanjiRecord> kanji, List<ExampleRecord> examples, List<string> f)
+    static void CheckRules(List<KanjiRuleRecord> rules, List<KanjiRecord> kanji, List<KanjiExampleRecord> examples, List<string> f)
     {
         var letters = new HashSet<string>(StringComparer.Ordinal);
         foreach (var r in rules)
@@ -184,7 +184,7 @@ public static class ContentValidator
         r.symphony.Split(',').Concat(r.high_priority_symphony.Split(',')).Where(x => x.Length > 0 && x != r.letter).ToHashSet(StringComparer.Ordinal);
 
     /// <summary>Every example word must reach four answers: through its kanji's readings and the rules, or through the pool.</summary>
-    static void CheckMatching(List<KanjiRecord> kanji, List<ExampleRecord> examples, List<KanjiRuleRecord> rules, CharacterSets plain, List<string> f)
+    static void CheckMatching(List<KanjiRecord> kanji, List<KanjiExampleRecord> examples, List<KanjiRuleRecord> rules, CharacterSets plain, List<string> f)
     {
         var candidates = new Dictionary<string, IReadOnlyList<string>>(StringComparer.Ordinal);
         foreach (var k in kanji)

@@ -1,7 +1,11 @@
-namespace Sumi.Content.Tables;
+namespace Sumi.Records;
 
-/// <summary>One record of the kanji table, named as the game's reader expects; stroke_count and meaning are extra, for checks and English notes.</summary>
-public sealed class KanjiRecord
+/// <summary>
+/// One record of Data/Kanji.json as the content tool writes it and the game reads it; the fields are
+/// named like the JSON members. <c>meaning</c> is the Vietnamese meaning (empty while none has been
+/// written), <c>meaning_english</c> the English one.
+/// </summary>
+public class KanjiRecord
 {
     public int index;
     public string kanji = "";
@@ -15,4 +19,5 @@ public sealed class KanjiRecord
     public int level;
     public int stroke_count;
     public string meaning = "";
+    public string meaning_english = "";
 }

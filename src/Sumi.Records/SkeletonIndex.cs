@@ -1,9 +1,13 @@
 using System.Text.Json.Serialization;
 
-namespace Sumi.Content.Art;
+namespace Sumi.Records;
 
-/// <summary>assets/Skeletons/index.json: which skeleton files fill the level, boss and football lists.</summary>
-internal sealed class SkeletonIndex
+/// <summary>
+/// Skeletons/index.json: which skeleton files make each content level's monster family, the family
+/// names, the bosses, the seasonal football monster and every monster's display name. Keys of
+/// <see cref="Levels"/> and <see cref="Families"/> are the content levels as decimal text.
+/// </summary>
+public sealed class SkeletonIndex
 {
     [JsonPropertyName("levels")] public Dictionary<string, List<string>> Levels { get; set; } = [];
     [JsonPropertyName("families")] public Dictionary<string, string> Families { get; set; } = [];
