@@ -1,6 +1,6 @@
 using Sumi.Engine;
 using Sumi.Engine.Platform.Headless;
-using Sumi.Engine.Showcase;
+using Sumi.Game.Layouts;
 
 namespace Sumi.Bench;
 
@@ -18,8 +18,8 @@ public sealed class HeadlessShowcaseBenchmark : IBenchmark
         int frames = args.Count >= 2 && args[0] == "--frames" && int.TryParse(args[1], out var f) ? f : 600;
         var platform = new HeadlessPlatform(490, 870);
         var runtime = new Runtime(platform);
-        ShowcaseScene.Register();
-        SceneLoader.LoadScene(ShowcaseScene.NAME);
+        ShowcaseLayout.Register();
+        SceneLoader.LoadScene(ShowcaseLayout.NAME);
         for (int i = 0; i < 120; i++) runtime.Step(1f / 60f);
         var samples = new FrameSamples();
         for (int i = 0; i < frames; i++)

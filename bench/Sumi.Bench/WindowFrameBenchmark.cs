@@ -111,7 +111,7 @@ public sealed class WindowFrameBenchmark : IBenchmark
 
     private static bool RegisterShowcase()
     {
-        Sumi.Engine.Showcase.ShowcaseScene.Register();
+        Sumi.Game.Layouts.ShowcaseLayout.Register();
         return SceneLoader.IsRegistered(SCENE);
     }
 }

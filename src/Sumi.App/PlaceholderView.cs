@@ -23,14 +23,14 @@ public sealed class PlaceholderView : Behaviour
         runtime.Hook(FramePhase.EndOfFrame, () => s_Current?.DrawFrame());
     }
 
-    protected internal override void OnEnable() => s_Current = this;
+    protected override void OnEnable() => s_Current = this;
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (s_Current == this) s_Current = null;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         var g = Runtime.Current.Platform.graphics;
         if (m_Checker != 0) g.DestroyTexture(m_Checker);

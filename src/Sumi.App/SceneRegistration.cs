@@ -7,11 +7,9 @@ public static class SceneRegistration
 {
     public static void RegisterAll(Runtime runtime)
     {
-        Sumi.Engine.Showcase.ShowcaseScene.Register();
-        Sumi.Engine.Showcase.GalleryScene.Register();
         Sumi.Game.GameBoot.RegisterAll();
         PlaceholderScene.Register(runtime);
         // Until the game registers its own boot screen, "Main" opens the launcher of the scenes built so far.
-        if (!SceneLoader.IsRegistered("Main")) SceneLoader.Register("Main", LauncherScene.Build);
+        if (!SceneLoader.IsRegistered("Main")) SceneLoader.Register("Main", Sumi.Game.Layouts.LauncherLayout.Build);
     }
 }

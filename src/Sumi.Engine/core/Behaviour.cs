@@ -33,6 +33,7 @@ public abstract class Behaviour : Component
 
     internal void SetEnabledSilently(bool v) => m_Enabled = v;
 
+    // Seen from the game these are protected: its components override them as `protected override`.
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

@@ -3,7 +3,7 @@ namespace Sumi.Game.Content;
 /// <summary>Developer tool: once the tables are loaded, logs every example word that does not hold its own kanji.</summary>
 public sealed class DataChecker : Behaviour
 {
-    protected internal override void Start() => DataLoaderManager.WhenDone(Check);
+    protected override void Start() => DataLoaderManager.WhenDone(Check);
 
     public static void Check()
     {

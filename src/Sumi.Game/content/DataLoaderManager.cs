@@ -33,7 +33,7 @@ public sealed class DataLoaderManager : Behaviour
         else onDone += callback;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance != null && instance != this)
         {
@@ -44,13 +44,13 @@ public sealed class DataLoaderManager : Behaviour
         DontDestroyOnLoad(gameObject);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (instance != this) return;
         StartCoroutine(CoLoad());
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }

@@ -7,7 +7,7 @@ public sealed class LocalizedImage : Behaviour
     internal Sprite? m_EnglishSprite;
     internal Image? m_Image;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         m_Image ??= GetComponent<Image>();
         if (m_Image is null) return;

@@ -11,7 +11,7 @@ public sealed class LocalizedRichText : Behaviour
     internal int param;
     internal Text? m_Text;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         m_Text ??= GetComponent<Text>();
         if (m_Text is null) return;

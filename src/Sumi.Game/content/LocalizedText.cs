@@ -6,7 +6,7 @@ public sealed class LocalizedText : Behaviour
     internal string id = "";
     internal Text? m_Text;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         m_Text ??= GetComponent<Text>();
         if (m_Text is null) return;

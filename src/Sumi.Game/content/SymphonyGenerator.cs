@@ -10,7 +10,7 @@ public sealed class SymphonyGenerator : Behaviour
 {
     public const string FILE_NAME = "result.csv";
 
-    protected internal override void Start() => DataLoaderManager.WhenDone(() => Write(Path.Combine(Application.persistentDataPath, FILE_NAME)));
+    protected override void Start() => DataLoaderManager.WhenDone(() => Write(Path.Combine(Application.persistentDataPath, FILE_NAME)));
 
     public static List<string> Readings()
     {

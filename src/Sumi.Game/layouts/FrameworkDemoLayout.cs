@@ -47,7 +47,7 @@ public static class FrameworkDemoLayout
 
         public override string SceneName() => sceneName;
 
-        protected internal override void Start()
+        protected override void Start()
         {
             if (onStart == OnStart.Popup) SceneManager.Popup(DEMO_POPUP);
             if (onStart == OnStart.Fade)

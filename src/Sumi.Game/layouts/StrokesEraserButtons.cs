@@ -10,7 +10,7 @@ internal sealed class StrokesEraserButtons : Behaviour
     internal Button? m_Clear;
     internal Button? m_Reset;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var e = m_Eraser;
         if (e is null || !e.ready) return;

@@ -13,12 +13,12 @@ internal sealed class StrokesPressTint : Behaviour
     private bool m_WasPressed;
     private Vector2 m_LabelRest;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (m_Label is not null) m_LabelRest = m_Label.rectTransform.anchoredPosition;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var b = m_Button;
         if (b is null) return;

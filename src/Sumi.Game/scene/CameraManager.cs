@@ -16,7 +16,7 @@ public sealed class CameraManager : Behaviour
         m_UiCamera = uiCamera;
     }
 
-    protected internal override void Awake() => DontDestroyOnLoad(gameObject);
+    protected override void Awake() => DontDestroyOnLoad(gameObject);
 
     public void ActivateBackgroundCamera(bool active)
     {

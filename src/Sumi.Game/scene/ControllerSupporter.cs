@@ -35,22 +35,22 @@ public class ControllerSupporter : Behaviour
         m_EventSystem = eventSystem;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Application.isPlaying && m_Controller is not null) SceneManager.OnLoaded(m_Controller);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (Application.isPlaying && m_Controller is { OwnCamera: true }) SceneManager.ActivateBackgroundCamera(false);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Application.isPlaying && m_Controller is { OwnCamera: true }) SceneManager.ActivateBackgroundCamera(true);
     }
 
-    protected internal override void Update() => UpdateFrameCounter();
+    protected override void Update() => UpdateFrameCounter();
 
     public virtual void OnActive(Data? data)
     {

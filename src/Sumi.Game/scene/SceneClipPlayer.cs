@@ -56,5 +56,5 @@ public sealed class SceneClipPlayer : Behaviour
         foreach (var s in States().Values) s.enabled = false;
     }
 
-    protected internal override void LateUpdate() => Sample();
+    protected override void LateUpdate() => Sample();
 }

@@ -41,7 +41,7 @@ public sealed class SceneDefaultAnimation : SceneAnimation
 
     public State state => m_State;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (!Application.isPlaying) return;
         m_AnimationDuration = SceneManager.SceneAnimationDuration > 0f ? SceneManager.SceneAnimationDuration : DEFAULT_DURATION;

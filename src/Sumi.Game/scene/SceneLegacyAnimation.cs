@@ -24,7 +24,7 @@ public sealed class SceneLegacyAnimation : SceneAnimation
 
     private SceneClipPlayer? Player => m_Animation ??= GetComponent<SceneClipPlayer>();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         m_TimeAtLastFrame = m_TimeAtCurrentFrame = Time.realtimeSinceStartup;
         if (!Application.isPlaying || SceneManager.SceneAnimationDuration <= 0f || Player is not { } player) return;
@@ -65,7 +65,7 @@ public sealed class SceneLegacyAnimation : SceneAnimation
         m_IsEndAnim = false;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!Application.isPlaying) return;
         UpdateProgress();

@@ -3,13 +3,13 @@ namespace Sumi.Game;
 /// <summary>The scene manager's per-frame part: turns the back key into a call on the top controller.</summary>
 public sealed class SceneManagerSupporter : Behaviour
 {
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (GetComponent<AudioListener>() is null) gameObject.AddComponent<AudioListener>();
         DontDestroyOnLoad(gameObject);
     }
 
-    protected internal override void Update() => UpdateInput();
+    protected override void Update() => UpdateInput();
 
     private static void UpdateInput()
     {

@@ -41,7 +41,7 @@ public sealed class SceneTransition : Tweener
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         DontDestroyOnLoad(gameObject);
         m_FadeInEase = GetEasingFunction(m_FadeInEaseType);

@@ -36,7 +36,7 @@ public abstract partial class Tweener : Behaviour
         if (callback) OnEndAnimation();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Application.isPlaying) UpdateProgress();
     }

@@ -48,7 +48,7 @@ public sealed class Eraser2D : Behaviour
     public Texture2D? mask => m_Mask;
     public bool ready => m_Ready;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!m_Ready)
         {
@@ -65,7 +65,7 @@ public sealed class Eraser2D : Behaviour
         }
     }
 
-    protected internal override void OnDestroy() => m_Mask?.Release();
+    protected override void OnDestroy() => m_Mask?.Release();
 
     internal void Init()
     {

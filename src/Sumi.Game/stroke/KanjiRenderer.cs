@@ -48,7 +48,7 @@ public sealed class KanjiRenderer : Behaviour
 
     public static string GetEscapeSequence(char c) => StrokeData.GetEscapeSequence(c);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Application.targetFrameRate = 60;
         if (!string.IsNullOrEmpty(m_Kanji))
@@ -59,7 +59,7 @@ public sealed class KanjiRenderer : Behaviour
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (m_State == State.PLAY) UpdatePlay();
     }

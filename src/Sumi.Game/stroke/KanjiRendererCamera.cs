@@ -20,20 +20,20 @@ public sealed class KanjiRendererCamera : Behaviour
 
     public RenderTexture? renderTexture => m_RenderTexture;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         m_Camera ??= GetComponent<Camera>();
         Make();
         Fit();
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (Screen.width != m_MadeWidth || Screen.height != m_MadeHeight) Make();
         Fit();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         m_RenderTexture?.Release();
         m_RenderTexture = null;

@@ -17,9 +17,9 @@ public sealed class KanjiRendererExample : Behaviour
 
     public string shownKanji { get; private set; } = "";
 
-    protected internal override void Start() => Write();
+    protected override void Start() => Write();
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if ((m_KanjiRenderer?.kanji ?? "") != shownKanji) Write();
     }

@@ -6,7 +6,7 @@ public sealed class KanjiRendererImage : Behaviour
     internal Camera? m_RenderCamera;
     private RawImage? m_Image;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         m_Image = GetComponent<RawImage>();
         if (m_Image is null) return;
@@ -14,7 +14,7 @@ public sealed class KanjiRendererImage : Behaviour
         m_Image.color = Color.white;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (m_Image is not null && m_RenderCamera is not null && m_Image.texture != m_RenderCamera.targetTexture)
             m_Image.texture = m_RenderCamera.targetTexture;

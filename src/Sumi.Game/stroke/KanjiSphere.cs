@@ -26,11 +26,11 @@ public sealed class KanjiSphere : Behaviour
         m_InsideLastNode = false;
     }
 
-    protected internal override void Awake() => Time.fixedDeltaTime = 1f / StrokeGeometry.PHYSICS_RATE;
+    protected override void Awake() => Time.fixedDeltaTime = 1f / StrokeGeometry.PHYSICS_RATE;
 
-    protected internal override void FixedUpdate() => m_InsideLastNode = false;
+    protected override void FixedUpdate() => m_InsideLastNode = false;
 
-    protected internal override void OnTriggerStay2D(Collider2D other)
+    protected override void OnTriggerStay2D(Collider2D other)
     {
         var node = other.gameObject.GetComponent<KanjiNode>();
         if (node is not null) NodeWalk.Touch(m_Line, ref m_Index, ref m_InsideLastNode, node.line, node.index, node.isLast);

@@ -48,7 +48,7 @@ public sealed class Painter : Behaviour
     public float AlphaAt(int x, int y) =>
         (uint)x < (uint)m_AlphaBuffer.GetLength(0) && (uint)y < (uint)m_AlphaBuffer.GetLength(1) ? m_AlphaBuffer[x, y] : 0f;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         m_Color = new Color(0f, 0f, 0f, 1f);
         m_Clear = new Color(0f, 0f, 0f, 0f);
@@ -71,7 +71,7 @@ public sealed class Painter : Behaviour
         Clear();
     }
 
-    protected internal override void OnDestroy() => m_Mask?.Release();
+    protected override void OnDestroy() => m_Mask?.Release();
 
     /// <summary>The brush size for a screen height: the shape's width at 1136 pixels, in proportion elsewhere.</summary>
     public static int BrushDiameter(int screenHeight, int shapeWidth) =>

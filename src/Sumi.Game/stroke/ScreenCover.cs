@@ -7,9 +7,9 @@ namespace Sumi.Game.Stroke;
 /// </summary>
 public sealed class ScreenCover : Behaviour
 {
-    protected internal override void Awake() => Fit();
+    protected override void Awake() => Fit();
 
-    protected internal override void LateUpdate() => Fit();
+    protected override void LateUpdate() => Fit();
 
     private void Fit()
     {

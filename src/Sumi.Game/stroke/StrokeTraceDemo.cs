@@ -35,7 +35,7 @@ public sealed class StrokeTraceDemo : Behaviour
     public int wrongStrokes { get; private set; }
     public bool tracing => m_Tracing;
 
-    protected internal override void Start() => ShowKanji();
+    protected override void Start() => ShowKanji();
 
     /// <summary>Moves to another kanji of the content: the animation plays it, the tracing panel lays it out.</summary>
     public void NextKanji()
@@ -67,7 +67,7 @@ public sealed class StrokeTraceDemo : Behaviour
         m_Painter?.Clear();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var r = m_KanjiRenderer;
         var sphere = m_Sphere;
@@ -186,7 +186,7 @@ public sealed class StrokeTraceDemo : Behaviour
         if (m_SphereMarker is not null) m_SphereMarker.color = sphere.insideLastNode ? new Color(0.1f, 0.6f, 0.2f, 0.8f) : new Color(0.85f, 0.2f, 0.15f, 0.8f);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var r = m_KanjiRenderer;
         var sphere = m_Sphere;

@@ -87,13 +87,13 @@ public class BaseGameMoney : Behaviour
 
     public virtual int GetGems() => 0;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         instances.Add(this);
         Refresh();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         instances.Remove(this);
         // Routines end with the wallet; an icon caught mid-pulse would otherwise stay enlarged.

@@ -1,14 +1,12 @@
-using System.Numerics;
-using Sumi.Engine;
-using Sumi.Engine.Showcase;
+using Sumi.Game.Showcase;
 
-namespace Sumi.App;
+namespace Sumi.Game.Layouts;
 
 /// <summary>
 /// The first screen while the game's own boot screen is not built yet: the game's name and a
 /// button for each scene that can be tried on its own.
 /// </summary>
-public static class LauncherScene
+public static class LauncherLayout
 {
     public const string NAME = "Launcher";
 
@@ -18,7 +16,7 @@ public static class LauncherScene
         ("Gallery", "Quái vật · 図鑑 · Gallery"),
         ("Showcase", "Giao diện · 部品 · Showcase"),
         ("FrameworkDemo", "Màn hình · 画面 · Screens"),
-        (PlaceholderScene.NAME, "Thiết bị · 描画 · Device test"),
+        ("Placeholder", "Thiết bị · 描画 · Device test"),
     ];
 
     public static void Build()

@@ -1,17 +1,18 @@
-using Sumi.Engine.Showcase;
+using Sumi.Engine;
 using Sumi.Engine.Testing;
+using Sumi.Game.Layouts;
 
-namespace Sumi.Engine.Tests.Showcase;
+namespace Sumi.Game.Tests.Showcase;
 
-[Collection("Engine")]
+[Collection("Game")]
 public sealed class DemoSceneTests
 {
     [Fact]
     public void Showcase_runs_cleanly_and_its_button_counts_taps()
     {
         using var d = new HeadlessDriver();
-        ShowcaseScene.Register();
-        d.LoadScene(ShowcaseScene.NAME);
+        ShowcaseLayout.Register();
+        d.LoadScene(ShowcaseLayout.NAME);
         d.StepSeconds(2f);
         d.Tap("Canvas/Widgets/TapButton");
         d.Tap("Canvas/Widgets/TapButton");
@@ -24,8 +25,8 @@ public sealed class DemoSceneTests
     public void Gallery_builds_every_page_and_turns_them_with_its_arrows()
     {
         using var d = new HeadlessDriver();
-        GalleryScene.Register();
-        d.LoadScene(GalleryScene.NAME);
+        GalleryLayout.Register();
+        d.LoadScene(GalleryLayout.NAME);
         d.Step(3);
         Assert.StartsWith("N5", d.TextOf("Canvas/Title"));
         d.Tap("Canvas/Next");

@@ -1,4 +1,4 @@
-namespace Sumi.Engine.Showcase;
+namespace Sumi.Game.Layouts;
 
 /// <summary>Small builders for the demonstration scenes: boxes, labels, buttons, in reference units.</summary>
 internal static class UiKit

@@ -1,10 +1,13 @@
-namespace Sumi.Engine.Showcase;
+using Sumi.Game.Showcase;
+
+namespace Sumi.Game.Layouts;
 
 /// <summary>
 /// "Showcase": every widget of the engine, the three languages' text, a tween of each kind, a line
 /// strip in the world and a render target shown inside the UI. For looking at and for smoke runs.
 /// </summary>
-public static class ShowcaseScene
+[Layout]
+public static class ShowcaseLayout
 {
     public const string NAME = "Showcase";
 

@@ -1,12 +1,14 @@
 using System.Text.Json;
+using Sumi.Game.Showcase;
 
-namespace Sumi.Engine.Showcase;
+namespace Sumi.Game.Layouts;
 
 /// <summary>
 /// "Gallery": every monster playing each of its five animations (one page per family, then the
 /// bosses), the game_ui atlas, and every sound clip on a tap. Swipe or use the arrows to turn pages.
 /// </summary>
-public static class GalleryScene
+[Layout]
+public static class GalleryLayout
 {
     public const string NAME = "Gallery";
     private static readonly string[] ANIMATIONS = { "Appear", "Idle", "Attack", "Hit", "Stun" };

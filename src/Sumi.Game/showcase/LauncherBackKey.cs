@@ -1,6 +1,4 @@
-using Sumi.Engine;
-
-namespace Sumi.App;
+namespace Sumi.Game.Showcase;
 
 /// <summary>
 /// The back key returns from a tried scene to the launcher, and quits from the launcher. While the
@@ -11,7 +9,7 @@ public sealed class LauncherBackKey : Behaviour
     private static LauncherBackKey? s_Instance;
     private bool m_StackInUse;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         // The launcher makes one each time it opens; the first one stays for the whole run.
         if (s_Instance != null && s_Instance != this)
@@ -25,9 +23,9 @@ public sealed class LauncherBackKey : Behaviour
 
     // Read at the end of the previous frame, so the stack's own back-key handling this frame
     // (which may empty it) does not also send us back to the launcher.
-    protected internal override void LateUpdate() => m_StackInUse = Sumi.Game.SceneManager.Top() is not null;
+    protected override void LateUpdate() => m_StackInUse = SceneManager.Top() is not null;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!Input.GetKeyDown(KeyCode.Escape) || m_StackInUse) return;
         if (SceneLoader.activeScene.name == "Main") Application.Quit();

@@ -1,4 +1,6 @@
-namespace Sumi.Engine.Showcase;
+using Sumi.Game.Layouts;
+
+namespace Sumi.Game.Showcase;
 
 /// <summary>Plays one tween of each kind on the showcase's icons, over and over.</summary>
 internal sealed class ShowcaseDriver : Behaviour
@@ -8,7 +10,7 @@ internal sealed class ShowcaseDriver : Behaviour
     public Image? bar;
     private bool m_Begun;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (m_Begun || targets.Count < 8) return;
         m_Begun = true;

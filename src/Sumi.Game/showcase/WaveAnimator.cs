@@ -1,11 +1,11 @@
-namespace Sumi.Engine.Showcase;
+namespace Sumi.Game.Showcase;
 
 /// <summary>Moves a line strip's points along a travelling wave, one point at a time through SetPosition.</summary>
 internal sealed class WaveAnimator : Behaviour
 {
     public LineRenderer? line;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (line is null) return;
         int n = line.positionCount;

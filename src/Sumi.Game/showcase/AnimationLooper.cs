@@ -1,4 +1,4 @@
-namespace Sumi.Engine.Showcase;
+namespace Sumi.Game.Showcase;
 
 /// <summary>Keeps one animation of a UI skeleton playing: one-shot animations restart after a pause.</summary>
 internal sealed class AnimationLooper : Behaviour
@@ -8,7 +8,7 @@ internal sealed class AnimationLooper : Behaviour
     public float pause = 0.6f;
     private float m_Wait = -1f;
 
-    protected internal override void Start() => Play();
+    protected override void Start() => Play();
 
     private void Play()
     {
@@ -19,7 +19,7 @@ internal sealed class AnimationLooper : Behaviour
         if (entry is not null && !loop) entry.complete += _ => m_Wait = pause;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (m_Wait < 0) return;
         m_Wait -= Time.deltaTime;
