@@ -127,8 +127,7 @@ internal sealed class RenderPipeline
     internal static Matrix3x2 CanvasToPixels()
     {
         var p = Runtime.Current.Platform;
-        float s = CanvasScaler.scale;
-        return Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(p.width * 0.5f, p.height * 0.5f);
+        return CanvasScaler.ReferenceToPixels(p.width, p.height);
     }
 
     /// <summary>The matrix from a canvas's local space to window pixels and the groups above it (its own included).</summary>
