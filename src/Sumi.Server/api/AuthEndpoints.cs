@@ -8,16 +8,16 @@ internal static class AuthEndpoints
 {
     public static void Map(WebApplication app, ServerServices services)
     {
-        app.MapPost("/v1/auth/device", async (HttpContext context) =>
+        app.MapPost(Routes.AUTH_DEVICE, async (HttpContext context) =>
         {
             var body = await JsonBody.ReadObjectAsync(context);
-            var deviceId = JsonBody.RequiredText(body, "deviceId", Bounds.MAX_CODE * 2);
-            var secret = JsonBody.RequiredText(body, "deviceSecret", Bounds.MAX_SECRET);
+            var deviceId = JsonBody.RequiredText(body, Fields.DEVICE_ID, WireLimits.MAX_DEVICE_ID);
+            var secret = JsonBody.RequiredText(body, Fields.DEVICE_SECRET, Bounds.MAX_SECRET);
             if (secret.Length < Bounds.MIN_SECRET)
             {
                 throw ApiException.BadRequest("WEAK_SECRET", $"The device secret needs at least {Bounds.MIN_SECRET} characters.");
             }
-            var name = Bounds.CleanName(JsonBody.OptionalText(body, "displayName", Bounds.MAX_TEXT), "Unknown");
+            var name = Bounds.CleanName(JsonBody.OptionalText(body, Fields.DISPLAY_NAME, Bounds.MAX_TEXT), "Unknown");
             var answer = await services.Db.WriteAsync(async tx =>
             {
                 var rows = await tx.QueryAsync("SELECT id, device_secret_hash, display_name FROM players WHERE device_id = @d",
@@ -39,18 +39,18 @@ internal static class AuthEndpoints
                     displayName = rows[0].Item3;
                 }
                 var token = await services.Auth.IssueTokenAsync(tx, playerId);
-                return new JsonObject { ["playerId"] = playerId, ["authToken"] = token, ["displayName"] = displayName, ["newPlayer"] = newPlayer };
+                return new JsonObject { [Fields.PLAYER_ID] = playerId, [Fields.AUTH_TOKEN] = token, [Fields.DISPLAY_NAME] = displayName, [Fields.NEW_PLAYER] = newPlayer };
             });
             await JsonReply.WriteAsync(context, answer);
         });
 
-        app.MapPost("/v1/auth/social", async (HttpContext context) =>
+        app.MapPost(Routes.AUTH_SOCIAL, async (HttpContext context) =>
         {
             var body = await JsonBody.ReadObjectAsync(context);
-            var accessToken = JsonBody.RequiredText(body, "accessToken", 128);
-            bool syncName = JsonBody.OptionalBool(body, "syncDisplayName", true);
-            bool doNotLink = JsonBody.OptionalBool(body, "doNotLinkToCurrentPlayer", false);
-            bool switchIfPossible = JsonBody.OptionalBool(body, "switchIfPossible", true);
+            var accessToken = JsonBody.RequiredText(body, Fields.ACCESS_TOKEN, WireLimits.MAX_ACCESS_TOKEN);
+            bool syncName = JsonBody.OptionalBool(body, Fields.SYNC_DISPLAY_NAME, true);
+            bool doNotLink = JsonBody.OptionalBool(body, Fields.DO_NOT_LINK_TO_CURRENT_PLAYER, false);
+            bool switchIfPossible = JsonBody.OptionalBool(body, Fields.SWITCH_IF_POSSIBLE, true);
             string? callerId = null;
             if (PlayerAuth.BearerToken(context) != null)
             {

@@ -11,25 +11,25 @@ internal static class ContentEndpoints
 {
     public static void Map(WebApplication app, ServerServices services)
     {
-        app.MapGet("/v1/health", (HttpContext context) => JsonReply.WriteAsync(context, new JsonObject { ["status"] = "ok" }));
+        app.MapGet(Routes.HEALTH, (HttpContext context) => JsonReply.WriteAsync(context, new JsonObject { [Fields.STATUS] = "ok" }));
 
-        app.MapGet("/version.json", async (HttpContext context) =>
+        app.MapGet(Routes.VERSION_FILE, async (HttpContext context) =>
         {
             context.Response.ContentType = "application/json";
             await context.Response.WriteAsync(JsonSerializer.Serialize(services.Settings.VersionFile));
         });
 
-        app.MapGet("/v1/downloadables/{shortCode}", async (HttpContext context, string shortCode) =>
+        app.MapGet(Routes.DOWNLOADABLE, async (HttpContext context, string shortCode) =>
         {
             await services.Auth.RequirePlayerAsync(context);
             var item = Find(services, shortCode);
             string url = item.Url.Length > 0 ? item.Url : $"{context.Request.Scheme}://{context.Request.Host}/downloads/{item.ShortCode}";
             long size = item.File.Length > 0 && File.Exists(item.File) ? new FileInfo(item.File).Length : 0;
-            await JsonReply.WriteAsync(context, new JsonObject { ["shortCode"] = item.ShortCode, ["url"] = url, ["size"] = size });
+            await JsonReply.WriteAsync(context, new JsonObject { [Fields.SHORT_CODE] = item.ShortCode, [Fields.URL] = url, [Fields.SIZE] = size });
         });
 
         // Served without a token: the client's cached download fetches the URL as it is.
-        app.MapGet("/downloads/{shortCode}", (string shortCode) =>
+        app.MapGet(Routes.DOWNLOAD, (string shortCode) =>
         {
             var item = Find(services, shortCode);
             if (item.File.Length == 0 || !File.Exists(item.File))

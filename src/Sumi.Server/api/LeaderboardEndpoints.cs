@@ -10,30 +10,30 @@ internal static class LeaderboardEndpoints
 {
     public static void Map(WebApplication app, ServerServices services)
     {
-        app.MapGet("/v1/leaderboards/{shortCode}", async (HttpContext context, string shortCode) =>
+        app.MapGet(Routes.LEADERBOARD, async (HttpContext context, string shortCode) =>
         {
             var playerId = await services.Auth.RequirePlayerAsync(context);
             var scoreKey = ScoreKey(shortCode);
             var (count, social) = Query(context, 100);
             var entries = await services.Db.ReadAsync(tx => Leaderboards.TopAsync(tx, shortCode, count, playerId, social));
-            await JsonReply.WriteAsync(context, new JsonObject { ["data"] = ToJson(entries, scoreKey) });
+            await JsonReply.WriteAsync(context, new JsonObject { [Fields.DATA] = ToJson(entries, scoreKey) });
         });
 
-        app.MapGet("/v1/leaderboards/{shortCode}/around-me", async (HttpContext context, string shortCode) =>
+        app.MapGet(Routes.LEADERBOARD_AROUND_ME, async (HttpContext context, string shortCode) =>
         {
             var playerId = await services.Auth.RequirePlayerAsync(context);
             var scoreKey = ScoreKey(shortCode);
             var (count, social) = Query(context, 1);
             var entries = await services.Db.ReadAsync(tx => Leaderboards.AroundAsync(tx, shortCode, count, playerId, social));
-            await JsonReply.WriteAsync(context, new JsonObject { ["data"] = ToJson(entries, scoreKey) });
+            await JsonReply.WriteAsync(context, new JsonObject { [Fields.DATA] = ToJson(entries, scoreKey) });
         });
 
-        app.MapPost("/v1/leaderboards/entries", async (HttpContext context) =>
+        app.MapPost(Routes.LEADERBOARD_ENTRIES, async (HttpContext context) =>
         {
             var playerId = await services.Auth.RequirePlayerAsync(context);
             var body = await JsonBody.ReadObjectAsync(context);
-            bool social = JsonBody.OptionalBool(body, "social", false);
-            if (!body.TryGetProperty("leaderboards", out var boards) || boards.ValueKind != JsonValueKind.Array || boards.GetArrayLength() > 16)
+            bool social = JsonBody.OptionalBool(body, Fields.SOCIAL, false);
+            if (!body.TryGetProperty(Fields.LEADERBOARDS, out var boards) || boards.ValueKind != JsonValueKind.Array || boards.GetArrayLength() > WireLimits.MAX_LEADERBOARDS_PER_QUERY)
             {
                 throw ApiException.BadRequest("BAD_FIELD", "'leaderboards' must be a list of at most 16 short codes.");
             }
@@ -53,7 +53,7 @@ internal static class LeaderboardEndpoints
                     if (rank != null)
                     {
                         LeaderboardCatalog.TryScoreKey(code, out var key);
-                        answer[code] = new JsonObject { ["rank"] = rank.Value.Rank, [key] = rank.Value.Score };
+                        answer[code] = new JsonObject { [Fields.RANK] = rank.Value.Rank, [key] = rank.Value.Score };
                     }
                 }
                 return true;
@@ -74,12 +74,12 @@ internal static class LeaderboardEndpoints
     private static (int Count, bool Social) Query(HttpContext context, int fallbackCount)
     {
         int count = fallbackCount;
-        var countText = context.Request.Query["count"].ToString();
+        var countText = context.Request.Query[Routes.QUERY_COUNT].ToString();
         if (countText.Length > 0 && (!int.TryParse(countText, NumberStyles.None, CultureInfo.InvariantCulture, out count) || count < 1 || count > Bounds.MAX_LEADERBOARD_COUNT))
         {
             throw ApiException.BadRequest("OUT_OF_RANGE", $"'count' must be between 1 and {Bounds.MAX_LEADERBOARD_COUNT}.");
         }
-        var socialText = context.Request.Query["social"].ToString();
+        var socialText = context.Request.Query[Routes.QUERY_SOCIAL].ToString();
         bool social = false;
         if (socialText.Length > 0 && !bool.TryParse(socialText, out social))
         {

@@ -13,7 +13,7 @@ internal static class MessageEndpoints
 
     public static void Map(WebApplication app, ServerServices services)
     {
-        app.MapGet("/v1/messages", async (HttpContext context) =>
+        app.MapGet(Routes.MESSAGES, async (HttpContext context) =>
         {
             var playerId = await services.Auth.RequirePlayerAsync(context);
             if (!context.WebSockets.IsWebSocketRequest)

@@ -55,11 +55,11 @@ internal static class SocialLink
         var token = await services.Auth.IssueTokenAsync(tx, playerId);
         return new JsonObject
         {
-            ["playerId"] = playerId,
-            ["authToken"] = token,
-            ["displayName"] = player!.DisplayName,
-            ["newPlayer"] = newPlayer,
-            ["switched"] = switched,
+            [Fields.PLAYER_ID] = playerId,
+            [Fields.AUTH_TOKEN] = token,
+            [Fields.DISPLAY_NAME] = player!.DisplayName,
+            [Fields.NEW_PLAYER] = newPlayer,
+            [Fields.SWITCHED] = switched,
         };
     }
 }

@@ -35,13 +35,13 @@ internal static class BoxEvents
         long today = long.Parse(local.ToString("yyyyMMdd", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
         var midnight = new DateTimeOffset(local.Date.AddDays(1), services.TimeZone.GetUtcOffset(local.Date.AddDays(1)));
         long tomorrow = midnight.ToUnixTimeMilliseconds();
-        string root = "box." + box.EventKey;
+        string root = ProgressPaths.BOX + ProgressPaths.SEPARATOR + box.EventKey;
 
         async Task<JsonObject> Work(DbTx tx)
         {
-            long lastOpened = await Progress.ReadLeafAsync(tx, context.PlayerId, root + ".last_opened") ?? 0;
-            long day = await Progress.ReadLeafAsync(tx, context.PlayerId, root + ".day") ?? 0;
-            long gemsToday = day == today ? await Progress.ReadLeafAsync(tx, context.PlayerId, root + ".gems_today") ?? 0 : 0;
+            long lastOpened = await Progress.ReadLeafAsync(tx, context.PlayerId, root + ProgressPaths.SEPARATOR + ProgressPaths.BOX_LAST_OPENED) ?? 0;
+            long day = await Progress.ReadLeafAsync(tx, context.PlayerId, root + ProgressPaths.SEPARATOR + ProgressPaths.BOX_DAY) ?? 0;
+            long gemsToday = day == today ? await Progress.ReadLeafAsync(tx, context.PlayerId, root + ProgressPaths.SEPARATOR + ProgressPaths.BOX_GEMS_TODAY) ?? 0 : 0;
             int gemAdded = 0, coinAdded = 0;
             string itemAdded = "";
             if (open)
@@ -53,27 +53,27 @@ internal static class BoxEvents
                 gemAdded = box.MaxGemPerDay > 0 ? (int)Math.Max(0, Math.Min(box.Gem, box.MaxGemPerDay - gemsToday)) : box.Gem;
                 coinAdded = box.Coin;
                 itemAdded = box.Item;
-                await Goods.GrantRewardAsync(tx, context.PlayerId, "gem", gemAdded);
-                await Goods.GrantRewardAsync(tx, context.PlayerId, "coin", coinAdded);
+                await Goods.GrantRewardAsync(tx, context.PlayerId, CurrencyCodes.GEM, gemAdded);
+                await Goods.GrantRewardAsync(tx, context.PlayerId, CurrencyCodes.COIN, coinAdded);
                 await Goods.GrantRewardAsync(tx, context.PlayerId, itemAdded, 1);
                 gemsToday += gemAdded;
                 lastOpened = now;
-                await Progress.WriteAsync(tx, context.PlayerId, root + ".last_opened", lastOpened, Progress.WriteMode.Set);
-                await Progress.WriteAsync(tx, context.PlayerId, root + ".day", today, Progress.WriteMode.Set);
-                await Progress.WriteAsync(tx, context.PlayerId, root + ".gems_today", gemsToday, Progress.WriteMode.Set);
+                await Progress.WriteAsync(tx, context.PlayerId, root + ProgressPaths.SEPARATOR + ProgressPaths.BOX_LAST_OPENED, lastOpened, Progress.WriteMode.Set);
+                await Progress.WriteAsync(tx, context.PlayerId, root + ProgressPaths.SEPARATOR + ProgressPaths.BOX_DAY, today, Progress.WriteMode.Set);
+                await Progress.WriteAsync(tx, context.PlayerId, root + ProgressPaths.SEPARATOR + ProgressPaths.BOX_GEMS_TODAY, gemsToday, Progress.WriteMode.Set);
             }
             var (_, gem) = await Wallet.BalancesAsync(tx, context.PlayerId);
             return new JsonObject
             {
-                ["last_opened"] = (double)lastOpened,
-                ["coin_added"] = coinAdded,
-                ["gem_added"] = gemAdded,
-                ["remain_gem"] = box.MaxGemPerDay > 0 ? Math.Max(0, box.MaxGemPerDay - gemsToday) : box.Gem,
-                ["now"] = (double)now,
-                ["tomorrow"] = (double)tomorrow,
-                ["max_gem"] = box.MaxGemPerDay,
-                ["item_added"] = itemAdded,
-                ["gem"] = gem,
+                [RewardFields.LAST_OPENED] = (double)lastOpened,
+                [RewardFields.COIN_ADDED] = coinAdded,
+                [RewardFields.GEM_ADDED] = gemAdded,
+                [RewardFields.REMAIN_GEM] = box.MaxGemPerDay > 0 ? Math.Max(0, box.MaxGemPerDay - gemsToday) : box.Gem,
+                [RewardFields.NOW] = (double)now,
+                [RewardFields.TOMORROW] = (double)tomorrow,
+                [RewardFields.MAX_GEM] = box.MaxGemPerDay,
+                [RewardFields.ITEM_ADDED] = itemAdded,
+                [RewardFields.GEM] = gem,
             };
         }
 

@@ -42,20 +42,20 @@ internal static class DailyLoginEvents
         {
             meta.Add(new JsonObject
             {
-                ["_id"] = $"{monthKey}-{i + 1:00}",
-                ["day"] = i + 1,
-                ["reward"] = calendar[i].Reward,
-                ["quantity"] = calendar[i].Quantity,
+                [DailyLoginFields.META_ID] = $"{monthKey}-{i + 1:00}",
+                [DailyLoginFields.DAY] = i + 1,
+                [DailyLoginFields.REWARD] = calendar[i].Reward,
+                [DailyLoginFields.QUANTITY] = calendar[i].Quantity,
             });
         }
         return new JsonObject
         {
-            ["new_day"] = newDay,
-            ["today_reward"] = today.Reward,
-            ["today_reward_quantity"] = today.Quantity,
-            ["today"] = ToClientDate(dayKey),
-            ["rewarded_dates"] = new JsonArray(new JsonObject { ["date"] = dates }),
-            ["dailylogin_meta"] = meta,
+            [DailyLoginFields.NEW_DAY] = newDay,
+            [DailyLoginFields.TODAY_REWARD] = today.Reward,
+            [DailyLoginFields.TODAY_REWARD_QUANTITY] = today.Quantity,
+            [DailyLoginFields.TODAY] = ToClientDate(dayKey),
+            [DailyLoginFields.REWARDED_DATES] = new JsonArray(new JsonObject { [DailyLoginFields.DATE] = dates }),
+            [DailyLoginFields.DAILYLOGIN_META] = meta,
         };
     }
 

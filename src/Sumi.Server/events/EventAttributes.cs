@@ -16,7 +16,7 @@ internal sealed class EventAttributes
     public static EventAttributes Parse(JsonElement body)
     {
         var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
-        if (body.TryGetProperty("attributes", out var attributes) && attributes.ValueKind != JsonValueKind.Null)
+        if (body.TryGetProperty(Fields.ATTRIBUTES, out var attributes) && attributes.ValueKind != JsonValueKind.Null)
         {
             if (attributes.ValueKind != JsonValueKind.Object)
             {

@@ -8,7 +8,7 @@ internal static class ProgressEvents
 {
     public static async Task<JsonNode?> QueryAsync(EventContext context)
     {
-        var path = context.Attributes.Text("PATH");
+        var path = context.Attributes.Text(AttributeNames.PATH);
         ProgressPath.Split(path, allowEmpty: true);
         return await ReadAsync(context.Services, context.PlayerId, path);
     }
@@ -16,8 +16,8 @@ internal static class ProgressEvents
     /// <summary>Another player's progress, for the caller and the caller's friends only.</summary>
     public static async Task<JsonNode?> QueryByIdAsync(EventContext context)
     {
-        var id = context.Attributes.Text("ID", Bounds.MAX_CODE);
-        var path = context.Attributes.Has("PATH") ? context.Attributes.Text("PATH") : "";
+        var id = context.Attributes.Text(AttributeNames.ID, Bounds.MAX_CODE);
+        var path = context.Attributes.Has(AttributeNames.PATH) ? context.Attributes.Text(AttributeNames.PATH) : "";
         ProgressPath.Split(path, allowEmpty: true);
         if (id != context.PlayerId)
         {
@@ -32,13 +32,13 @@ internal static class ProgressEvents
 
     public static async Task<JsonNode?> UpdateAsync(EventContext context)
     {
-        var path = context.Attributes.Text("PATH");
+        var path = context.Attributes.Text(AttributeNames.PATH);
         var segments = ProgressPath.Split(path, allowEmpty: false);
         if (ProgressPath.IsServerOwned(segments))
         {
             throw ApiException.Forbidden("READ_ONLY_PATH", "This part of the progress is kept by the server.");
         }
-        int value = context.Attributes.Int("VAL", int.MinValue, int.MaxValue);
+        int value = context.Attributes.Int(AttributeNames.VAL, int.MinValue, int.MaxValue);
         await context.Services.Db.WriteAsync(tx => Progress.WriteAsync(tx, context.PlayerId, path, value, Progress.WriteMode.Set));
         return JsonValue.Create(true);
     }

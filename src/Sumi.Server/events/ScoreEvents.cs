@@ -9,30 +9,28 @@ namespace Sumi.Server.Events;
 /// stored value rose (or was new).</summary>
 internal static class ScoreEvents
 {
-    private static readonly string[] MODES = ["writing", "meaning", "matching"];
-
     public static Task<JsonNode?> UpdateScoreAsync(EventContext context)
     {
-        if (!context.Attributes.Has("TYPE") && context.Attributes.Has("STAGE"))
+        if (!context.Attributes.Has(AttributeNames.TYPE) && context.Attributes.Has(AttributeNames.STAGE))
         {
             // The older form keyed by level, unit and stage.
             var a = context.Attributes;
-            var path = string.Join('.', "stage_score", Number(a.Int("LEVEL", 0, Bounds.MAX_LEVEL)), Number(a.Int("UNIT", 0, Bounds.MAX_LEVEL)), Number(a.Int("STAGE", 0, Bounds.MAX_LEVEL)));
-            return KeepHighestAsync(context, path, a.Int("SCORE", 0, Bounds.MAX_SCORE));
+            var path = string.Join('.', ProgressPaths.STAGE_SCORE, Number(a.Int(AttributeNames.LEVEL, 0, Bounds.MAX_LEVEL)), Number(a.Int(AttributeNames.UNIT, 0, Bounds.MAX_LEVEL)), Number(a.Int(AttributeNames.STAGE, 0, Bounds.MAX_LEVEL)));
+            return KeepHighestAsync(context, path, a.Int(AttributeNames.SCORE, 0, Bounds.MAX_SCORE));
         }
-        return StageAsync(context, "score");
+        return StageAsync(context, ProgressPaths.SCORE);
     }
 
-    public static Task<JsonNode?> UpdateLastScoreAsync(EventContext context) => StageAsync(context, "last_score");
+    public static Task<JsonNode?> UpdateLastScoreAsync(EventContext context) => StageAsync(context, ProgressPaths.LAST_SCORE);
 
     public static Task<JsonNode?> UpdateChallengeAsync(EventContext context)
     {
-        var path = context.Attributes.Text("PATH");
-        if (!MODES.Any(m => path == "score.challenge." + m))
+        var path = context.Attributes.Text(AttributeNames.PATH);
+        if (!ModeNames.ALL.Any(m => path == ProgressPaths.CHALLENGE + ProgressPaths.SEPARATOR + m))
         {
             throw ApiException.BadRequest("BAD_PATH", "The path must be a challenge score of a mode.");
         }
-        return KeepHighestAsync(context, path, context.Attributes.Int("SCORE", 0, Bounds.MAX_SCORE));
+        return KeepHighestAsync(context, path, context.Attributes.Int(AttributeNames.SCORE, 0, Bounds.MAX_SCORE));
     }
 
     /// <summary>Only players linked to the social network are on the leaderboards.</summary>
@@ -67,13 +65,13 @@ internal static class ScoreEvents
     private static Task<JsonNode?> StageAsync(EventContext context, string root)
     {
         var a = context.Attributes;
-        var mode = a.Text("TYPE", Bounds.MAX_CODE);
-        if (!MODES.Contains(mode))
+        var mode = a.Text(AttributeNames.TYPE, Bounds.MAX_CODE);
+        if (!ModeNames.ALL.Contains(mode))
         {
             throw ApiException.BadRequest("BAD_ATTRIBUTE", "\"TYPE\" must be \"writing\", \"meaning\" or \"matching\".");
         }
-        var path = string.Join('.', root, mode, Number(a.Int("LEVEL", 0, Bounds.MAX_LEVEL)), Number(a.Int("UNIT", 0, Bounds.MAX_LEVEL)));
-        return KeepHighestAsync(context, path, a.Int("SCORE", 0, Bounds.MAX_SCORE));
+        var path = string.Join('.', root, mode, Number(a.Int(AttributeNames.LEVEL, 0, Bounds.MAX_LEVEL)), Number(a.Int(AttributeNames.UNIT, 0, Bounds.MAX_LEVEL)));
+        return KeepHighestAsync(context, path, a.Int(AttributeNames.SCORE, 0, Bounds.MAX_SCORE));
     }
 
     private static async Task<JsonNode?> KeepHighestAsync(EventContext context, string path, int score)

@@ -9,9 +9,9 @@ internal static class WalletEvents
 {
     public static async Task<JsonNode?> SpendAsync(EventContext context)
     {
-        var currency = context.Attributes.Text("MONEY_CODE", Bounds.MAX_CODE);
+        var currency = context.Attributes.Text(AttributeNames.MONEY_CODE, Bounds.MAX_CODE);
         Wallet.Column(currency);
-        int quantity = context.Attributes.Int("QUANTITY", 1, Bounds.MAX_SCORE);
+        int quantity = context.Attributes.Int(AttributeNames.QUANTITY, 1, Bounds.MAX_SCORE);
         bool spent = await context.Services.Db.WriteAsync(tx => Wallet.TrySpendAsync(tx, context.PlayerId, currency, quantity));
         return JsonValue.Create(spent);
     }
@@ -19,12 +19,12 @@ internal static class WalletEvents
     /// <summary>No screen sends it; free gems on request only in development.</summary>
     public static async Task<JsonNode?> AddGemsAsync(EventContext context)
     {
-        int gems = context.Attributes.Int("GEM", 1, Bounds.MAX_QUANTITY);
+        int gems = context.Attributes.Int(AttributeNames.GEM, 1, Bounds.MAX_QUANTITY);
         if (!context.Services.Settings.AllowAddGems)
         {
             throw ApiException.Forbidden("ADD_GEMS_DISABLED", "Gems cannot be added on request.");
         }
-        await context.Services.Db.WriteAsync(async tx => { await Wallet.CreditAsync(tx, context.PlayerId, "gem", gems); return true; });
+        await context.Services.Db.WriteAsync(async tx => { await Wallet.CreditAsync(tx, context.PlayerId, CurrencyCodes.GEM, gems); return true; });
         return JsonValue.Create(true);
     }
 
@@ -32,8 +32,8 @@ internal static class WalletEvents
     /// gems credited. The amount is the server's, and must match what the client expects.</summary>
     public static async Task<JsonNode?> ConsumeGemPackAsync(EventContext context)
     {
-        var packName = context.Attributes.Text("GEM_PACK_NAME", Bounds.MAX_CODE);
-        int quantity = context.Attributes.Int("GEM_PACK_QUANTITY", 0, Bounds.MAX_SCORE);
+        var packName = context.Attributes.Text(AttributeNames.GEM_PACK_NAME, Bounds.MAX_CODE);
+        int quantity = context.Attributes.Int(AttributeNames.GEM_PACK_QUANTITY, 0, Bounds.MAX_SCORE);
         var pack = context.Services.Settings.GemPacks.FirstOrDefault(p => p.ShortCode == packName)
             ?? throw ApiException.NotFound("UNKNOWN_GEM_PACK", "No such gem pack.");
         if (quantity != pack.Gems)
@@ -54,7 +54,7 @@ internal static class WalletEvents
                 throw ApiException.Conflict("NO_PURCHASE", "No purchase of this gem pack is waiting to be consumed.");
             }
             var gems = await tx.LongAsync("SELECT gems FROM purchases WHERE id = @id", ("id", purchase)) ?? 0;
-            await Wallet.CreditAsync(tx, context.PlayerId, "gem", gems);
+            await Wallet.CreditAsync(tx, context.PlayerId, CurrencyCodes.GEM, gems);
             return gems;
         });
         return JsonValue.Create(credited);
@@ -62,13 +62,13 @@ internal static class WalletEvents
 
     public static async Task<JsonNode?> AwardAchievementAsync(EventContext context)
     {
-        var name = context.Attributes.Text("ACHIEVEMENT_NAME", Bounds.MAX_CODE);
+        var name = context.Attributes.Text(AttributeNames.ACHIEVEMENT_NAME, Bounds.MAX_CODE);
         return JsonValue.Create(await Achievements.AwardAsync(context.Services, context.PlayerId, name));
     }
 
     public static async Task<JsonNode?> HasGoodsAsync(EventContext context)
     {
-        var name = context.Attributes.Text("GOODS_NAME", Bounds.MAX_CODE);
+        var name = context.Attributes.Text(AttributeNames.GOODS_NAME, Bounds.MAX_CODE);
         var quantity = await context.Services.Db.ReadAsync(tx =>
             tx.LongAsync("SELECT quantity FROM goods WHERE player_id = @p AND short_code = @c", ("p", context.PlayerId), ("c", name)));
         return JsonValue.Create(quantity ?? 0);

@@ -35,14 +35,14 @@ internal static class Achievements
             }
             if (achievement.Gem > 0)
             {
-                await Wallet.CreditAsync(tx, playerId, "gem", achievement.Gem);
+                await Wallet.CreditAsync(tx, playerId, CurrencyCodes.GEM, achievement.Gem);
             }
             await Messages.EnqueueAsync(services, tx, playerId, new JsonObject
             {
-                ["type"] = "AchievementEarned",
-                ["achievementShortCode"] = shortCode,
-                ["achievementName"] = achievement.Name,
-                ["currencyAwards"] = new JsonObject { ["gem"] = achievement.Gem },
+                [Fields.TYPE] = MessageTypes.ACHIEVEMENT_EARNED,
+                [Fields.ACHIEVEMENT_SHORT_CODE] = shortCode,
+                [Fields.ACHIEVEMENT_NAME] = achievement.Name,
+                [Fields.CURRENCY_AWARDS] = new JsonObject { [CurrencyCodes.GEM] = achievement.Gem },
             });
             return true;
         });
@@ -61,10 +61,10 @@ internal static class Achievements
         {
             list.Add(new JsonObject
             {
-                ["shortCode"] = achievement.ShortCode,
-                ["name"] = achievement.Name,
-                ["earned"] = earned.Contains(achievement.ShortCode),
-                ["currencyAwards"] = new JsonObject { ["gem"] = achievement.Gem },
+                [Fields.SHORT_CODE] = achievement.ShortCode,
+                [Fields.NAME] = achievement.Name,
+                [Fields.EARNED] = earned.Contains(achievement.ShortCode),
+                [Fields.CURRENCY_AWARDS] = new JsonObject { [CurrencyCodes.GEM] = achievement.Gem },
             });
         }
         return list;

@@ -15,7 +15,12 @@ internal static class DemoSeed
         "Daiki", "Ngoc", "Mio", "Bao", "Kaito", "Vy", "Nao", "Khoa", "Yui", "Phuong", "Ren", "Trang", "Sakura", "Hieu", "Taro", "An",
     ];
 
-    private static readonly string[] MODES = ["writing", "meaning", "matching"];
+    private static readonly (string Mode, string Board, string ChallengeBoard)[] MODES =
+    [
+        (ModeNames.WRITING, LeaderboardCodes.LEADERBOARD_WRITING, LeaderboardCodes.LEADERBOARD_WRITING_CHALLENGE),
+        (ModeNames.MEANING, LeaderboardCodes.LEADERBOARD_MEANING, LeaderboardCodes.LEADERBOARD_MEANING_CHALLENGE),
+        (ModeNames.MATCHING, LeaderboardCodes.LEADERBOARD_MATCHING, LeaderboardCodes.LEADERBOARD_MATCHING_CHALLENGE),
+    ];
 
     public static async Task RunAsync(ServerServices services)
     {
@@ -35,7 +40,7 @@ internal static class DemoSeed
                 var playerId = await Players.CreateAsync(services, tx, NAMES[i], null, null, socialId);
                 int levels = random.Next(1, 6);
                 var totals = new Dictionary<string, long>();
-                foreach (var mode in MODES)
+                foreach (var (mode, board, challengeBoard) in MODES)
                 {
                     long total = 0;
                     for (int level = 1; level <= levels; level++)
@@ -45,20 +50,19 @@ internal static class DemoSeed
                             int score = random.Next(3, 11);
                             int last = score * 10 + random.Next(0, 60);
                             string stage = string.Create(CultureInfo.InvariantCulture, $"{mode}.{level}.{unit}");
-                            await Progress.WriteAsync(tx, playerId, "score." + stage, score, Progress.WriteMode.Set);
-                            await Progress.WriteAsync(tx, playerId, "last_score." + stage, last, Progress.WriteMode.Set);
+                            await Progress.WriteAsync(tx, playerId, ProgressPaths.SCORE + ProgressPaths.SEPARATOR + stage, score, Progress.WriteMode.Set);
+                            await Progress.WriteAsync(tx, playerId, ProgressPaths.LAST_SCORE + ProgressPaths.SEPARATOR + stage, last, Progress.WriteMode.Set);
                             total += last;
                         }
                     }
                     long challenge = random.Next(100, 3000);
-                    await Progress.WriteAsync(tx, playerId, "score.challenge." + mode, challenge, Progress.WriteMode.Set);
+                    await Progress.WriteAsync(tx, playerId, ProgressPaths.CHALLENGE + ProgressPaths.SEPARATOR + mode, challenge, Progress.WriteMode.Set);
                     totals[mode] = total;
-                    string upper = mode.ToUpperInvariant();
-                    await Leaderboards.SubmitAsync(tx, "LEADERBOARD_" + upper, playerId, total);
-                    await Leaderboards.SubmitAsync(tx, "LEADERBOARD_" + upper + "_CHALLENGE", playerId, challenge);
+                    await Leaderboards.SubmitAsync(tx, board, playerId, total);
+                    await Leaderboards.SubmitAsync(tx, challengeBoard, playerId, challenge);
                 }
-                await Progress.WriteAsync(tx, playerId, "user.info.level", levels * 3 + random.Next(0, 3), Progress.WriteMode.Set);
-                await Progress.WriteAsync(tx, playerId, "user.info.exp", random.Next(0, 500), Progress.WriteMode.Set);
+                await Progress.WriteAsync(tx, playerId, ProgressPaths.USER_INFO_LEVEL, levels * 3 + random.Next(0, 3), Progress.WriteMode.Set);
+                await Progress.WriteAsync(tx, playerId, ProgressPaths.USER_INFO_EXP, random.Next(0, 500), Progress.WriteMode.Set);
             }
             for (int i = 0; i < socialIds.Count; i++)
             {
@@ -83,7 +87,7 @@ internal static class DemoSeed
                 for (int i = 0; i < n; i++)
                 {
                     var id = await Players.CreateAsync(services, tx, "Bench " + (done + i).ToString(CultureInfo.InvariantCulture), null, null, null);
-                    await Leaderboards.SubmitAsync(tx, "LEADERBOARD_WRITING", id, random.Next(0, 1_000_000));
+                    await Leaderboards.SubmitAsync(tx, LeaderboardCodes.LEADERBOARD_WRITING, id, random.Next(0, 1_000_000));
                 }
                 return true;
             });

@@ -5,21 +5,12 @@ namespace Sumi.Server.Game;
 /// <summary>The game's leaderboards and the score key each entry carries its value under.</summary>
 internal static class LeaderboardCatalog
 {
-    private static readonly Dictionary<string, string> s_ScoreKeys = new()
-    {
-        ["LEADERBOARD_WRITING"] = "SCORE_WRITING",
-        ["LEADERBOARD_MEANING"] = "SCORE_MEANING",
-        ["LEADERBOARD_MATCHING"] = "SCORE_MATCHING",
-        ["LEADERBOARD_WRITING_CHALLENGE"] = "SCORE_WRITING_CHALLENGE",
-        ["LEADERBOARD_MEANING_CHALLENGE"] = "SCORE_MEANING_CHALLENGE",
-        ["LEADERBOARD_MATCHING_CHALLENGE"] = "SCORE_MATCHING_CHALLENGE",
-        ["SCORE_LEADERBOARD"] = "SCORE",
-    };
+    private static readonly Dictionary<string, string> s_ScoreKeys = LeaderboardCodes.FIXED.ToDictionary(b => b.ShortCode, b => b.ScoreKey);
 
-    private static readonly Dictionary<string, string> s_Boards = s_ScoreKeys.ToDictionary(p => p.Value, p => p.Key);
+    private static readonly Dictionary<string, string> s_Boards = LeaderboardCodes.FIXED.ToDictionary(b => b.ScoreKey, b => b.ShortCode);
 
-    private const string LEVEL_BOARD = "SCORE_LEADERBOARD_N";
-    private const string LEVEL_KEY = "SCORE_N";
+    private const string LEVEL_BOARD = LeaderboardCodes.LEVEL_BOARD_PREFIX;
+    private const string LEVEL_KEY = LeaderboardCodes.LEVEL_SCORE_KEY_PREFIX;
 
     public static bool TryScoreKey(string shortCode, out string scoreKey)
     {

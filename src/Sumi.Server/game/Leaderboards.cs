@@ -121,10 +121,10 @@ internal static class Leaderboards
 
     public static JsonObject ToJson(LeaderboardEntry entry, string scoreKey) => new()
     {
-        ["rank"] = entry.Rank,
-        ["userName"] = entry.DisplayName,
-        ["userId"] = entry.PlayerId,
-        ["externalIds"] = Players.ExternalIds(entry.SocialUserId),
+        [Fields.RANK] = entry.Rank,
+        [Fields.USER_NAME] = entry.DisplayName,
+        [Fields.USER_ID] = entry.PlayerId,
+        [Fields.EXTERNAL_IDS] = Players.ExternalIds(entry.SocialUserId),
         [scoreKey] = entry.Score,
     };
 

@@ -9,7 +9,6 @@ namespace Sumi.Server.Game;
 internal sealed class PlayerAuth
 {
     private const int MAX_CACHED = 100_000;
-    private const int MAX_TOKEN = 128;
 
     private readonly Db m_Db;
     private readonly TimeProvider m_Clock;
@@ -30,7 +29,7 @@ internal sealed class PlayerAuth
             return null;
         }
         var token = header[PREFIX.Length..].Trim();
-        return token.Length == 0 || token.Length > MAX_TOKEN ? null : token;
+        return token.Length == 0 || token.Length > WireLimits.MAX_ACCESS_TOKEN ? null : token;
     }
 
     /// <summary>The caller's player id, or a 401.</summary>

@@ -43,7 +43,7 @@ internal static class Players
         var ids = new JsonObject();
         if (!string.IsNullOrEmpty(socialUserId))
         {
-            ids["FB"] = socialUserId;
+            ids[ExternalIdKeys.FB] = socialUserId;
         }
         return ids;
     }

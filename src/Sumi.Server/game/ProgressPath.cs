@@ -6,7 +6,7 @@ namespace Sumi.Server.Game;
 internal static class ProgressPath
 {
     /// <summary>Roots that only the server writes (timed boxes keep their clocks there).</summary>
-    public static readonly string[] SERVER_ROOTS = ["box"];
+    public static readonly string[] SERVER_ROOTS = [ProgressPaths.BOX];
 
     public static string[] Split(string path, bool allowEmpty)
     {

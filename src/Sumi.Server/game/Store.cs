@@ -30,10 +30,10 @@ internal static class Store
             var (coin, gem) = await Wallet.BalancesAsync(tx, playerId);
             return new JsonObject
             {
-                ["boughtItems"] = new JsonArray(new JsonObject { ["shortCode"] = shortCode, ["quantity"] = quantity }),
-                ["currencyShortCode"] = currency,
-                ["currencyConsumed"] = cost,
-                ["currency"] = new JsonObject { ["coin"] = coin, ["gem"] = gem },
+                [Fields.BOUGHT_ITEMS] = new JsonArray(new JsonObject { [Fields.SHORT_CODE] = shortCode, [Fields.QUANTITY] = quantity }),
+                [Fields.CURRENCY_SHORT_CODE] = currency,
+                [Fields.CURRENCY_CONSUMED] = cost,
+                [Fields.CURRENCY] = new JsonObject { [CurrencyCodes.COIN] = coin, [CurrencyCodes.GEM] = gem },
             };
         });
     }
@@ -51,6 +51,6 @@ internal static class Store
         var id = Secrets.NewPlayerId();
         await services.Db.WriteAsync(tx => tx.ExecAsync("INSERT INTO purchases (id, player_id, pack, gems, consumed, created_ms) VALUES (@id, @p, @k, @g, 0, @t)",
             ("id", id), ("p", playerId), ("k", pack.ShortCode), ("g", (long)pack.Gems), ("t", services.NowMs)));
-        return new JsonObject { ["purchaseId"] = id, ["gemPackName"] = pack.ShortCode, ["gems"] = pack.Gems };
+        return new JsonObject { [Fields.PURCHASE_ID] = id, [Fields.GEM_PACK_NAME] = pack.ShortCode, [Fields.GEMS] = pack.Gems };
     }
 }

@@ -9,12 +9,12 @@ internal static class Wallet
 {
     public static string Column(string currency) => currency switch
     {
-        "gem" => "gem",
-        "coin" => "coin",
+        CurrencyCodes.GEM => "gem",
+        CurrencyCodes.COIN => "coin",
         _ => throw ApiException.BadRequest("UNKNOWN_CURRENCY", "The currency must be \"gem\" or \"coin\"."),
     };
 
-    public static bool IsCurrency(string code) => code is "gem" or "coin";
+    public static bool IsCurrency(string code) => code is CurrencyCodes.GEM or CurrencyCodes.COIN;
 
     public static async Task CreditAsync(DbTx tx, string playerId, string currency, long amount)
     {

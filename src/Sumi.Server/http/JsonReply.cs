@@ -23,7 +23,7 @@ internal static class JsonReply
 
     public static Task ErrorAsync(HttpContext context, int status, string code, string message)
     {
-        var body = new JsonObject { ["error"] = new JsonObject { ["code"] = code, ["message"] = message } };
+        var body = new JsonObject { [Fields.ERROR] = new JsonObject { [Fields.CODE] = code, [Fields.MESSAGE] = message } };
         return WriteAsync(context, body, status);
     }
 }

@@ -4,7 +4,7 @@ namespace Sumi.Server.Settings;
 /// currency; any other reward is added to the player's virtual goods under its name.</summary>
 public sealed class DailyRewardSetting
 {
-    public string Reward { get; set; } = "coin";
+    public string Reward { get; set; } = CurrencyCodes.COIN;
 
     public int Quantity { get; set; }
 }

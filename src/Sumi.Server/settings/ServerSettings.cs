@@ -33,35 +33,35 @@ public sealed class ServerSettings
 
     public List<AchievementSetting> Achievements { get; set; } =
     [
-        new() { ShortCode = "LikeFanPage", Name = "Like the fan page", Gem = 5 },
-        new() { ShortCode = "Rate5Stars", Name = "Rate five stars", Gem = 5 },
-        new() { ShortCode = "SubscribeYoutube", Name = "Subscribe to the channel", Gem = 5 },
-        new() { ShortCode = "Share", Name = "Share the game", Gem = 5 },
-        new() { ShortCode = "ConnectFacebook", Name = "Connect the social network", Gem = 10, RequiresSocialLink = true },
+        new() { ShortCode = AchievementCodes.LIKE_FAN_PAGE, Name = "Like the fan page", Gem = 5 },
+        new() { ShortCode = AchievementCodes.RATE_5_STARS, Name = "Rate five stars", Gem = 5 },
+        new() { ShortCode = AchievementCodes.SUBSCRIBE_YOUTUBE, Name = "Subscribe to the channel", Gem = 5 },
+        new() { ShortCode = AchievementCodes.SHARE, Name = "Share the game", Gem = 5 },
+        new() { ShortCode = AchievementCodes.CONNECT_FACEBOOK, Name = "Connect the social network", Gem = 10, RequiresSocialLink = true },
     ];
 
     public List<VirtualGoodSetting> Goods { get; set; } =
     [
-        new() { ShortCode = "RemoveAdsPermanently", Currency = "gem", Price = 50, MaxQuantity = 1 },
+        new() { ShortCode = VirtualGoodCodes.REMOVE_ADS_PERMANENTLY, Currency = CurrencyCodes.GEM, Price = 50, MaxQuantity = 1 },
     ];
 
     public List<GemPackSetting> GemPacks { get; set; } =
     [
-        new() { ShortCode = "gem_pack_small", Gems = 20 },
-        new() { ShortCode = "gem_pack_medium", Gems = 60 },
-        new() { ShortCode = "gem_pack_large", Gems = 150 },
+        new() { ShortCode = GemPackCodes.SMALL, Gems = 20 },
+        new() { ShortCode = GemPackCodes.MEDIUM, Gems = 60 },
+        new() { ShortCode = GemPackCodes.LARGE, Gems = 150 },
     ];
 
     public List<BoxSetting> Boxes { get; set; } =
     [
-        new() { EventKey = "OPEN_WATCH_BOX_2", InfoEventKey = "WATCH_BOX2_INFO", CooldownMinutes = 30, Gem = 2, Coin = 50, MaxGemPerDay = 10 },
-        new() { EventKey = "OPEN_DAILY_BOX", CooldownMinutes = 24 * 60, Gem = 1, Coin = 100, MaxGemPerDay = 1 },
+        new() { EventKey = EventKeys.OPEN_WATCH_BOX_2, InfoEventKey = EventKeys.WATCH_BOX2_INFO, CooldownMinutes = 30, Gem = 2, Coin = 50, MaxGemPerDay = 10 },
+        new() { EventKey = EventKeys.OPEN_DAILY_BOX, CooldownMinutes = 24 * 60, Gem = 1, Coin = 100, MaxGemPerDay = 1 },
     ];
 
     public Dictionary<string, JsonArray> MetaCollections { get; set; } = new()
     {
-        ["valentine_trigger"] = [new JsonObject { ["valentine_mode"] = false }],
-        ["football_trigger"] = [new JsonObject { ["football_mode"] = false }],
+        [MetaCollectionNames.VALENTINE_TRIGGER] = [new JsonObject { [MetaCollectionNames.VALENTINE_MODE] = false }],
+        [MetaCollectionNames.FOOTBALL_TRIGGER] = [new JsonObject { [MetaCollectionNames.FOOTBALL_MODE] = false }],
     };
 
     public List<DownloadableSetting> Downloadables { get; set; } = [];
@@ -79,8 +79,8 @@ public sealed class ServerSettings
         for (int day = 1; day <= 30; day++)
         {
             days.Add(day % 5 == 0
-                ? new DailyRewardSetting { Reward = "gem", Quantity = day == 30 ? 10 : 3 }
-                : new DailyRewardSetting { Reward = "coin", Quantity = 50 + 10 * (day % 5) });
+                ? new DailyRewardSetting { Reward = CurrencyCodes.GEM, Quantity = day == 30 ? 10 : 3 }
+                : new DailyRewardSetting { Reward = CurrencyCodes.COIN, Quantity = 50 + 10 * (day % 5) });
         }
         return days;
     }

@@ -24,7 +24,7 @@ internal static class SettingsCheck
         }
         foreach (var good in settings.Goods)
         {
-            if (good.Price < 0 || good.Currency is not ("gem" or "coin"))
+            if (good.Price < 0 || good.Currency is not (CurrencyCodes.GEM or CurrencyCodes.COIN))
             {
                 throw new InvalidOperationException($"goods: \"{good.ShortCode}\" needs a price in gem or coin.");
             }

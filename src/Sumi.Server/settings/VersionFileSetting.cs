@@ -5,18 +5,18 @@ namespace Sumi.Server.Settings;
 /// <summary>The published version file, served as <c>/version.json</c> with these exact names.</summary>
 public sealed class VersionFileSetting
 {
-    [JsonPropertyName("version_code")]
+    [JsonPropertyName(VersionFileFields.VERSION_CODE)]
     public int VersionCode { get; set; } = 8;
 
-    [JsonPropertyName("version_name")]
+    [JsonPropertyName(VersionFileFields.VERSION_NAME)]
     public string VersionName { get; set; } = "1.0.8";
 
-    [JsonPropertyName("force_update")]
+    [JsonPropertyName(VersionFileFields.FORCE_UPDATE)]
     public bool ForceUpdate { get; set; }
 
-    [JsonPropertyName("vietnamese")]
+    [JsonPropertyName(VersionFileFields.VIETNAMESE)]
     public string Vietnamese { get; set; } = "Phiên bản mới với nhiều cải tiến.";
 
-    [JsonPropertyName("english")]
+    [JsonPropertyName(VersionFileFields.ENGLISH)]
     public string English { get; set; } = "A new version with many improvements.";
 }

@@ -4,7 +4,7 @@ public sealed class VirtualGoodSetting
 {
     public string ShortCode { get; set; } = "";
 
-    public string Currency { get; set; } = "gem";
+    public string Currency { get; set; } = CurrencyCodes.GEM;
 
     public int Price { get; set; }
 

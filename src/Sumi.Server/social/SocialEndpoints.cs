@@ -11,21 +11,18 @@ namespace Sumi.Server.Social;
 /// client keeps its access token), mutual friendships, and generated profile pictures.</summary>
 internal static class SocialEndpoints
 {
-    private const int MIN_PICTURE = 8;
-    private const int MAX_PICTURE = 512;
-
     public static void Map(WebApplication app, ServerServices services)
     {
-        app.MapPost("/social/v1/login", async (HttpContext context) =>
+        app.MapPost(Routes.SOCIAL_LOGIN, async (HttpContext context) =>
         {
             var body = await JsonBody.ReadObjectAsync(context);
-            var name = Bounds.CleanName(JsonBody.RequiredText(body, "displayName", Bounds.MAX_TEXT), "Player");
+            var name = Bounds.CleanName(JsonBody.RequiredText(body, Fields.DISPLAY_NAME, Bounds.MAX_TEXT), "Player");
             var token = Secrets.NewToken();
             var userId = await services.Db.WriteAsync(async tx => await CreateUserAsync(services, tx, name, token));
-            await JsonReply.WriteAsync(context, new JsonObject { ["accessToken"] = token, ["userId"] = userId, ["userName"] = name });
+            await JsonReply.WriteAsync(context, new JsonObject { [Fields.ACCESS_TOKEN] = token, [Fields.USER_ID] = userId, [Fields.USER_NAME] = name });
         });
 
-        app.MapGet("/social/v1/me", async (HttpContext context) =>
+        app.MapGet(Routes.SOCIAL_ME, async (HttpContext context) =>
         {
             var (userId, userName) = await RequireUserAsync(services, context);
             var friends = await services.Db.ReadAsync(tx => tx.QueryAsync(
@@ -34,16 +31,16 @@ internal static class SocialEndpoints
             var list = new JsonArray();
             foreach (var (id, name) in friends)
             {
-                list.Add(new JsonObject { ["userId"] = id, ["userName"] = name });
+                list.Add(new JsonObject { [Fields.USER_ID] = id, [Fields.USER_NAME] = name });
             }
-            await JsonReply.WriteAsync(context, new JsonObject { ["userId"] = userId, ["userName"] = userName, ["friends"] = list });
+            await JsonReply.WriteAsync(context, new JsonObject { [Fields.USER_ID] = userId, [Fields.USER_NAME] = userName, [Fields.FRIENDS] = list });
         });
 
-        app.MapPost("/social/v1/friends", async (HttpContext context) =>
+        app.MapPost(Routes.SOCIAL_FRIENDS, async (HttpContext context) =>
         {
             var (userId, _) = await RequireUserAsync(services, context);
             var body = await JsonBody.ReadObjectAsync(context);
-            var friendId = JsonBody.RequiredText(body, "userId", Bounds.MAX_CODE);
+            var friendId = JsonBody.RequiredText(body, Fields.USER_ID, Bounds.MAX_CODE);
             if (friendId == userId)
             {
                 throw ApiException.BadRequest("SELF_FRIEND", "A user cannot befriend themselves.");
@@ -62,20 +59,20 @@ internal static class SocialEndpoints
                 await BefriendAsync(tx, userId, friendId);
                 return true;
             });
-            await JsonReply.WriteAsync(context, new JsonObject { ["userId"] = friendId, ["friend"] = true });
+            await JsonReply.WriteAsync(context, new JsonObject { [Fields.USER_ID] = friendId, [Fields.FRIEND] = true });
         });
 
-        app.MapGet("/social/v1/{userId}/picture", async (HttpContext context, string userId) =>
+        app.MapGet(Routes.SOCIAL_PICTURE, async (HttpContext context, string userId) =>
         {
             if (!Bounds.IsCode(userId))
             {
                 throw ApiException.NotFound("UNKNOWN_USER", "No such user.");
             }
             int height = 50;
-            var heightText = context.Request.Query["height"].ToString();
-            if (heightText.Length > 0 && (!int.TryParse(heightText, NumberStyles.None, CultureInfo.InvariantCulture, out height) || height < MIN_PICTURE || height > MAX_PICTURE))
+            var heightText = context.Request.Query[Routes.QUERY_HEIGHT].ToString();
+            if (heightText.Length > 0 && (!int.TryParse(heightText, NumberStyles.None, CultureInfo.InvariantCulture, out height) || height < WireLimits.MIN_PICTURE || height > WireLimits.MAX_PICTURE))
             {
-                throw ApiException.BadRequest("OUT_OF_RANGE", $"'height' must be between {MIN_PICTURE} and {MAX_PICTURE}.");
+                throw ApiException.BadRequest("OUT_OF_RANGE", $"'height' must be between {WireLimits.MIN_PICTURE} and {WireLimits.MAX_PICTURE}.");
             }
             var known = await services.Db.ReadAsync(tx => tx.TextAsync("SELECT id FROM social_users WHERE id = @u", ("u", userId)));
             if (known == null)
