@@ -1,10 +1,9 @@
 namespace Sumi.Engine;
 
-/// <summary>Facts about the running program and a few requests to it.</summary>
+/// <summary>Facts about the running program and a few requests to it, for the current world.</summary>
 public static class Application
 {
-    private static string? s_DataPath;
-    private static SystemLanguage? s_Language;
+    private static readonly Lazy<string> s_DefaultDataPath = new(DefaultDataPath);
 
     public static bool isPlaying => Runtime.Current.IsPlaying;
 
@@ -19,20 +18,23 @@ public static class Application
 
     public static bool isHeadless => Runtime.Current.Platform.isHeadless;
 
-    /// <summary>The player's data folder (XDG data home on Linux); created on first use.</summary>
+    /// <summary>The player's data folder (XDG data home on Linux unless set); created on first use.</summary>
     public static string persistentDataPath
     {
         get
         {
-            if (s_DataPath is null) SetPersistentDataPath(DefaultDataPath());
-            return s_DataPath!;
+            var rt = Runtime.Current;
+            if (rt.m_DataPath is null) SetPersistentDataPath(s_DefaultDataPath.Value);
+            return rt.m_DataPath!;
         }
     }
 
+    /// <summary>Moves the current world's data folder (worlds made later on the same flow keep it).</summary>
     public static void SetPersistentDataPath(string path)
     {
-        s_DataPath = Path.GetFullPath(path);
-        Directory.CreateDirectory(s_DataPath);
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(full);
+        Runtime.Current.m_DataPath = full;
     }
 
     private static string DefaultDataPath()
@@ -52,15 +54,22 @@ public static class Application
     /// <summary>The device language, from the system locale unless set.</summary>
     public static SystemLanguage systemLanguage
     {
-        get => s_Language ??= SystemLanguageInfo.FromCulture(System.Globalization.CultureInfo.CurrentUICulture.Name);
-        set => s_Language = value;
+        get
+        {
+            var rt = Runtime.Current;
+            return rt.m_Language ??= SystemLanguageInfo.FromCulture(System.Globalization.CultureInfo.CurrentUICulture.Name);
+        }
+        set => Runtime.Current.m_Language = value;
     }
 
-    public static event Action? quitting;
+    /// <summary>Raised when the current world's program ends (<see cref="Runtime.Shutdown"/>).</summary>
+    public static event Action? quitting
+    {
+        add => Runtime.Current.quitting += value;
+        remove => Runtime.Current.quitting -= value;
+    }
 
     public static void Quit() => Runtime.Current.RequestQuit();
-
-    internal static void RaiseQuitting() => quitting?.Invoke();
 
     public static void OpenURL(string url)
     {

@@ -1,11 +1,19 @@
 namespace Sumi.Engine;
 
-/// <summary>The engine's log. Messages go to standard error and to any listener (tests capture them).</summary>
+/// <summary>
+/// The engine's log. Messages go to standard error and to the listeners of the world current where they
+/// are logged (tests capture them), so worlds running side by side hear only their own.
+/// </summary>
 public static class Debug
 {
     public enum Level { Info, Warning, Error }
 
-    public static event Action<Level, string>? onMessage;
+    /// <summary>The current world's listeners (<see cref="Runtime.logged"/>).</summary>
+    public static event Action<Level, string>? onMessage
+    {
+        add => Runtime.Current.logged += value;
+        remove => Runtime.Current.logged -= value;
+    }
 
     /// <summary>When false nothing is written to standard error (listeners still hear every message).</summary>
     public static bool writeToConsole = true;
@@ -23,6 +31,6 @@ public static class Debug
             string prefix = level switch { Level.Warning => "[warn] ", Level.Error => "[error] ", _ => "" };
             Console.Error.WriteLine(prefix + text);
         }
-        onMessage?.Invoke(level, text);
+        Runtime.CurrentOrNull?.Log(level, text);
     }
 }

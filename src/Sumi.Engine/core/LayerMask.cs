@@ -5,6 +5,7 @@ public static class LayerMask
 {
     public const int DEFAULT = 0;
     public const int UI = 5;
+    // Project settings, like packed scenes: the same names in every world.
     private static readonly string?[] s_Names = new string?[32];
 
     static LayerMask()

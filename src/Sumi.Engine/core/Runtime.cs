@@ -8,9 +8,20 @@ namespace Sumi.Engine;
 /// Start and Update, routines, delayed calls, tweens, LateUpdate, drawing, end-of-frame routines,
 /// then queued destroys.
 /// </summary>
+/// <remarks>
+/// Every static front of the engine (Time, Input, Screen, PlayerPrefs, Resources...) and of the game
+/// reads <see cref="Current"/>, and whatever would be class-wide state lives in the world, in its
+/// fields or in a <see cref="Service{T}()"/> slot, so a new world starts clean. The current world
+/// belongs to a flow of work, not to the process: each thread, and each task or thread started from
+/// it, carries its own, so tests may run worlds side by side on different threads.
+/// </remarks>
 public sealed class Runtime
 {
-    private static Runtime? s_Current;
+    // Flows with the execution context: into threads, tasks and awaits begun after it is set, never
+    // back out to a caller or across to a flow that did not start from it.
+    private static readonly AsyncLocal<Runtime?> s_Current = new();
+    private readonly object m_ServicesLock = new();
+    private readonly Dictionary<Type, object> m_Services = new();
     private readonly List<Action>[] m_Hooks;
     private readonly List<(EngineObject obj, float due)> m_DestroyQueue = new();
     private bool m_WasFocused = true;
@@ -24,27 +35,42 @@ public sealed class Runtime
     internal readonly InvokeScheduler Invokes = new();
     internal readonly Physics2DWorld Physics;
     internal readonly RenderPipeline Renderer;
-    internal readonly Dictionary<Type, object> Services = new();
+
+    // Where the world lives rather than what it holds: a new world on the same flow keeps them.
+    internal string? m_DataPath;
+    internal string? m_AssetsRoot;
+    internal SystemLanguage? m_Language;
+
+    internal event Action? quitting;
+
+    /// <summary>Every message this world's code logs (see <see cref="Debug.onMessage"/>).</summary>
+    public event Action<Debug.Level, string>? logged;
 
     public IPlatform Platform { get; }
     public bool IsPlaying { get; private set; }
     public bool QuitRequested { get; private set; }
 
-    /// <summary>The world the static facades (Time, Input, Screen...) read; a headless one until a runtime is made.</summary>
-    public static Runtime Current
-    {
-        get => s_Current ??= new Runtime(new Platform.Headless.HeadlessPlatform());
-        private set => s_Current = value;
-    }
+    /// <summary>
+    /// The world the static fronts read: the one made (or made current) last on this flow of work. A
+    /// flow that has none gets a headless one on first use.
+    /// </summary>
+    public static Runtime Current => s_Current.Value ?? new Runtime(new Platform.Headless.HeadlessPlatform());
+
+    /// <summary>The current world, without making one.</summary>
+    internal static Runtime? CurrentOrNull => s_Current.Value;
 
     public Runtime(IPlatform platform)
     {
         Platform = platform;
         m_Hooks = new List<Action>[Enum.GetValues<FramePhase>().Length];
         for (int i = 0; i < m_Hooks.Length; i++) m_Hooks[i] = new List<Action>();
-        s_Current = this;
-        EventSystem.ResetAll();
-        Resources.ForgetTemplates();
+        if (s_Current.Value is { } before)
+        {
+            m_DataPath = before.m_DataPath;
+            m_AssetsRoot = before.m_AssetsRoot;
+            m_Language = before.m_Language;
+        }
+        s_Current.Value = this;
         Scenes = new SceneRegistry(this);
         Lifecycle = new Lifecycle(this);
         Physics = new Physics2DWorld();
@@ -54,7 +80,7 @@ public sealed class Runtime
     }
 
     /// <summary>Makes this runtime the one the static facades read.</summary>
-    public void MakeCurrent() => Current = this;
+    public void MakeCurrent() => s_Current.Value = this;
 
     public int TargetFrameRate => m_TargetFrameRate;
 
@@ -67,18 +93,23 @@ public sealed class Runtime
     /// <summary>Adds a step that runs every frame at the given phase.</summary>
     public void Hook(FramePhase phase, Action step) => m_Hooks[(int)phase].Add(step);
 
-    /// <summary>A per-runtime service object, made on first use.</summary>
-    internal T Service<T>() where T : class, new()
+    /// <summary>
+    /// This world's one object of type <typeparamref name="T"/>, made on first use: the place for state
+    /// that a static front shows as class-wide. Safe to call from any thread.
+    /// </summary>
+    public T Service<T>() where T : class, new() => Service(static () => new T());
+
+    /// <summary>This world's one object of type <typeparamref name="T"/>, made by <paramref name="make"/> on first use.</summary>
+    public T Service<T>(Func<T> make) where T : class
     {
-        if (!Services.TryGetValue(typeof(T), out var s)) Services[typeof(T)] = s = new T();
-        return (T)s;
+        lock (m_ServicesLock)
+        {
+            if (!m_Services.TryGetValue(typeof(T), out var s)) m_Services[typeof(T)] = s = make();
+            return (T)s;
+        }
     }
 
-    internal T Service<T>(Func<T> make) where T : class
-    {
-        if (!Services.TryGetValue(typeof(T), out var s)) Services[typeof(T)] = s = make();
-        return (T)s;
-    }
+    internal void Log(Debug.Level level, string text) => logged?.Invoke(level, text);
 
     private void RunHooks(FramePhase phase)
     {
@@ -110,6 +141,8 @@ public sealed class Runtime
 
     private void Advance(float realDelta)
     {
+        // A frame runs in its own world, whichever one the caller touched last.
+        s_Current.Value = this;
         IsPlaying = true;
         var ts = TimeState;
         ts.frameCount++;
@@ -193,6 +226,6 @@ public sealed class Runtime
     public void Shutdown()
     {
         Lifecycle.Broadcast(b => b.OnApplicationQuit(), "OnApplicationQuit");
-        Application.RaiseQuitting();
+        quitting?.Invoke();
     }
 }

@@ -5,13 +5,13 @@ public sealed class Scene
 {
     internal readonly List<GameObject> m_Roots = new();
     internal bool m_Live;
-    private static int s_NextHandle = 1;
+    private static int s_LastHandle;
 
     internal Scene(string name, bool live)
     {
         this.name = name;
         m_Live = live;
-        handle = s_NextHandle++;
+        handle = Interlocked.Increment(ref s_LastHandle);
     }
 
     public string name { get; }

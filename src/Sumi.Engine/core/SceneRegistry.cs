@@ -28,7 +28,7 @@ internal sealed class SceneRegistry
     }
 
     public void Register(string name, Action builder) { lock (s_Builders) s_Builders[name] = builder; }
-    public bool IsRegistered(string name) => s_Builders.ContainsKey(name);
+    public bool IsRegistered(string name) { lock (s_Builders) return s_Builders.ContainsKey(name); }
 
     public int LoadedCount => m_Loaded.Count;
     public Scene LoadedAt(int i) => m_Loaded[i];
@@ -153,7 +153,9 @@ internal sealed class SceneRegistry
 
     private void Load(string name, LoadSceneMode mode)
     {
-        if (!s_Builders.TryGetValue(name, out var builder))
+        Action? builder;
+        lock (s_Builders) s_Builders.TryGetValue(name, out builder);
+        if (builder is null)
         {
             Debug.LogError($"Scene '{name}' couldn't be loaded because it has not been registered.");
             return;

@@ -7,8 +7,6 @@ namespace Sumi.Engine;
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    private static readonly List<Camera> s_Scratch = new();
-
     /// <summary>Half the height of the view in world units.</summary>
     public float orthographicSize = 5f;
     public bool orthographic = true;
@@ -84,17 +82,18 @@ public sealed class Camera : Behaviour
 
     internal Vector2 DrawCenter => ViewCenter();
 
-    internal static List<Camera> SortedScratch(List<Camera> cameras)
+    /// <summary>Fills <paramref name="into"/> with the active cameras by depth (stable).</summary>
+    internal static List<Camera> SortActive(List<Camera> cameras, List<Camera> into)
     {
-        s_Scratch.Clear();
-        foreach (var c in cameras) if (c.isActiveAndEnabled) s_Scratch.Add(c);
-        for (int i = 1; i < s_Scratch.Count; i++)
+        into.Clear();
+        foreach (var c in cameras) if (c.isActiveAndEnabled) into.Add(c);
+        for (int i = 1; i < into.Count; i++)
         {
-            var item = s_Scratch[i];
+            var item = into[i];
             int j = i - 1;
-            while (j >= 0 && s_Scratch[j].depth > item.depth) { s_Scratch[j + 1] = s_Scratch[j]; j--; }
-            s_Scratch[j + 1] = item;
+            while (j >= 0 && into[j].depth > item.depth) { into[j + 1] = into[j]; j--; }
+            into[j + 1] = item;
         }
-        return s_Scratch;
+        return into;
     }
 }

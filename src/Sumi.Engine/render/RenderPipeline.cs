@@ -11,6 +11,7 @@ internal sealed class RenderPipeline
     private readonly UIDrawContext m_Ctx = new();
     private readonly WorldDrawContext m_World = new();
     private readonly List<Renderer> m_Scratch = new();
+    private readonly List<Camera> m_SortedCameras = new();
     private readonly List<Canvas> m_SortedCanvases = new();
     private int m_EngineSerial;
 
@@ -50,7 +51,7 @@ internal sealed class RenderPipeline
     {
         var device = m_Runtime.Platform.graphics;
         int white = device.whiteTexture;
-        var cams = Camera.SortedScratch(Cameras);
+        var cams = Camera.SortActive(Cameras, m_SortedCameras);
         foreach (var cam in cams)
         {
             if (cam.targetTexture is null) continue;

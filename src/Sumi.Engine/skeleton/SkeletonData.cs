@@ -83,7 +83,6 @@ public sealed class SkeletonData
     public Rect bounds { get; private set; }
 
     private const int MAX_BONES = 256, MAX_SLOTS = 256, MAX_KEYS = 4096;
-    private static readonly Dictionary<string, SkeletonData?> s_Cache = new();
 
     public int FindBone(string boneName) => Array.FindIndex(bones, b => b.name == boneName);
     public int FindSlot(string slotName) => Array.FindIndex(slots, s => s.name == slotName);
@@ -111,9 +110,11 @@ public sealed class SkeletonData
     /// <summary>Loads "Skeletons/{name}" with its atlas, once; null (with a warning) when it is missing or broken.</summary>
     public static SkeletonData? Load(string skeletonName)
     {
-        lock (s_Cache)
+        // One world's: the bound sprites' textures belong to its device.
+        var cache = ResourceCache.Current.skeletons;
+        lock (cache)
         {
-            if (s_Cache.TryGetValue(skeletonName, out var cached)) return cached;
+            if (cache.TryGetValue(skeletonName, out var cached)) return cached;
             SkeletonData? data = null;
             try
             {
@@ -132,7 +133,7 @@ public sealed class SkeletonData
                 Debug.LogWarning($"Skeleton '{skeletonName}' could not be read: {e.Message}");
                 data = null;
             }
-            s_Cache[skeletonName] = data;
+            cache[skeletonName] = data;
             return data;
         }
     }

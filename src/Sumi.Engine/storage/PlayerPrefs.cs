@@ -20,28 +20,37 @@ public static class PlayerPrefs
 
     private readonly record struct Entry(Kind kind, long i, float f, string? s);
 
-    private static readonly object s_Lock = new();
-    private static Dictionary<string, Entry>? s_Entries;
-    private static string? s_File;
-    private static bool s_Dirty;
-    private static bool s_Hooked;
+    // One store per world: worlds side by side each read and write their own data folder.
+    private sealed class Store
+    {
+        public readonly object gate = new();
+        public Dictionary<string, Entry>? entries;
+        public string? file;
+        public bool dirty;
+        public bool hooked;
+    }
+
+    private static Store Current => Runtime.Current.Service<Store>();
 
     /// <summary>The file the preferences live in (follows <see cref="Application.persistentDataPath"/>).</summary>
     public static string filePath => Path.Combine(Application.persistentDataPath, FILE_NAME);
 
     public static int GetInt(string key, int defaultValue = 0)
     {
-        lock (s_Lock) return Store().TryGetValue(key ?? "", out var e) && e.kind == Kind.Int ? (int)e.i : defaultValue;
+        var s = Current;
+        lock (s.gate) return Entries(s).TryGetValue(key ?? "", out var e) && e.kind == Kind.Int ? (int)e.i : defaultValue;
     }
 
     public static float GetFloat(string key, float defaultValue = 0f)
     {
-        lock (s_Lock) return Store().TryGetValue(key ?? "", out var e) && e.kind == Kind.Float ? e.f : defaultValue;
+        var s = Current;
+        lock (s.gate) return Entries(s).TryGetValue(key ?? "", out var e) && e.kind == Kind.Float ? e.f : defaultValue;
     }
 
     public static string GetString(string key, string defaultValue = "")
     {
-        lock (s_Lock) return Store().TryGetValue(key ?? "", out var e) && e.kind == Kind.String ? e.s! : defaultValue;
+        var s = Current;
+        lock (s.gate) return Entries(s).TryGetValue(key ?? "", out var e) && e.kind == Kind.String ? e.s! : defaultValue;
     }
 
     public static void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0, null));
@@ -69,36 +78,41 @@ public static class PlayerPrefs
 
     public static bool HasKey(string key)
     {
-        lock (s_Lock) return Store().ContainsKey(key ?? "");
+        var s = Current;
+        lock (s.gate) return Entries(s).ContainsKey(key ?? "");
     }
 
     public static void DeleteKey(string key)
     {
-        lock (s_Lock)
-            if (Store().Remove(key ?? "")) s_Dirty = true;
+        var s = Current;
+        lock (s.gate)
+            if (Entries(s).Remove(key ?? "")) s.dirty = true;
     }
 
     public static void DeleteAll()
     {
-        lock (s_Lock)
+        var s = Current;
+        lock (s.gate)
         {
-            var store = Store();
-            if (store.Count == 0) return;
-            store.Clear();
-            s_Dirty = true;
+            var entries = Entries(s);
+            if (entries.Count == 0) return;
+            entries.Clear();
+            s.dirty = true;
         }
     }
 
     /// <summary>Writes unsaved changes to disk: a temporary file, flushed, then renamed over the old one.</summary>
-    public static void Save()
+    public static void Save() => Save(Current);
+
+    private static void Save(Store s)
     {
-        lock (s_Lock)
+        lock (s.gate)
         {
-            if (s_Entries is null || !s_Dirty || s_File is null) return;
+            if (s.entries is null || !s.dirty || s.file is null) return;
             try
             {
-                AtomicFile.Write(s_File, Serialize(s_Entries));
-                s_Dirty = false;
+                AtomicFile.Write(s.file, Serialize(s.entries));
+                s.dirty = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -110,11 +124,12 @@ public static class PlayerPrefs
     /// <summary>Forgets the preferences in memory (unsaved changes too); the next call reads the file again.</summary>
     public static void Reload()
     {
-        lock (s_Lock)
+        var s = Current;
+        lock (s.gate)
         {
-            s_Entries = null;
-            s_File = null;
-            s_Dirty = false;
+            s.entries = null;
+            s.file = null;
+            s.dirty = false;
         }
     }
 
@@ -125,35 +140,34 @@ public static class PlayerPrefs
             Debug.LogWarning($"A preference key must have 1 to {MAX_KEY_LENGTH} characters.");
             return;
         }
-        lock (s_Lock)
+        var s = Current;
+        lock (s.gate)
         {
-            var store = Store();
-            if (!store.ContainsKey(key) && store.Count >= MAX_KEYS)
+            var entries = Entries(s);
+            if (!entries.ContainsKey(key) && entries.Count >= MAX_KEYS)
             {
                 Debug.LogWarning($"Preference '{Shorten(key)}' was not set: there are already {MAX_KEYS} keys.");
                 return;
             }
-            store[key] = entry;
-            s_Dirty = true;
+            entries[key] = entry;
+            s.dirty = true;
         }
     }
 
-    private static Dictionary<string, Entry> Store()
+    private static Dictionary<string, Entry> Entries(Store s)
     {
         var file = filePath;
-        if (s_Entries is not null && s_File == file) return s_Entries;
-        if (!s_Hooked)
+        if (s.entries is not null && s.file == file) return s.entries;
+        if (!s.hooked)
         {
-            s_Hooked = true;
-            Application.quitting += OnQuitting;
+            s.hooked = true;
+            Application.quitting += () => Save(s);
         }
-        s_File = file;
-        s_Dirty = false;
-        s_Entries = Read(file);
-        return s_Entries;
+        s.file = file;
+        s.dirty = false;
+        s.entries = Read(file);
+        return s.entries;
     }
-
-    private static void OnQuitting() => Save();
 
     private static Dictionary<string, Entry> Read(string file)
     {

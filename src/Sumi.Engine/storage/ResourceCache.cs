@@ -5,6 +5,8 @@ internal sealed class ResourceCache
 {
     public readonly Dictionary<(Type type, string path), object> items = new();
     public readonly Dictionary<string, Dictionary<string, Sprite>> atlases = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, GameObject> prefabTemplates = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, SkeletonData?> skeletons = new(StringComparer.Ordinal);
 
     public static ResourceCache Current => Runtime.Current.Service<ResourceCache>();
 }

@@ -6,15 +6,16 @@ namespace Sumi.Engine;
 /// </summary>
 public static partial class Resources
 {
-    private static string? s_Root;
+    private static readonly Lazy<string> s_DefaultRoot = new(FindRoot);
+    // Factories are code, like packed prefabs: registered once for every world. Templates built from
+    // them are objects of one world.
     private static readonly Dictionary<string, Func<GameObject>> s_Prefabs = new();
-    private static readonly Dictionary<string, GameObject> s_PrefabTemplates = new();
 
-    /// <summary>The assets folder: beside the executable, or found upwards from it (for tests).</summary>
+    /// <summary>The current world's assets folder: beside the executable, or found upwards from it (for tests), unless set.</summary>
     public static string root
     {
-        get => s_Root ??= FindRoot();
-        set => s_Root = Path.GetFullPath(value);
+        get => Runtime.Current.m_AssetsRoot ??= s_DefaultRoot.Value;
+        set => Runtime.Current.m_AssetsRoot = Path.GetFullPath(value);
     }
 
     private static string FindRoot()
@@ -33,17 +34,23 @@ public static partial class Resources
     /// <summary>Registers a factory that builds the prefab's object tree.</summary>
     public static void RegisterPrefab(string path, Func<GameObject> factory)
     {
-        s_Prefabs[path] = factory;
-        if (s_PrefabTemplates.Remove(path, out var old)) EngineObject.DestroyImmediate(old);
+        lock (s_Prefabs) s_Prefabs[path] = factory;
+        if (ResourceCache.Current.prefabTemplates.Remove(path, out var old)) EngineObject.DestroyImmediate(old);
     }
 
-    public static bool HasPrefab(string path) => s_Prefabs.ContainsKey(path);
+    public static bool HasPrefab(string path)
+    {
+        lock (s_Prefabs) return s_Prefabs.ContainsKey(path);
+    }
 
-    /// <summary>The template of a registered prefab (built once), or null with a warning.</summary>
+    /// <summary>The template of a registered prefab (built once per world), or null with a warning.</summary>
     public static GameObject? LoadPrefab(string path)
     {
-        if (s_PrefabTemplates.TryGetValue(path, out var t) && t) return t;
-        if (!s_Prefabs.TryGetValue(path, out var factory))
+        var templates = ResourceCache.Current.prefabTemplates;
+        if (templates.TryGetValue(path, out var t) && t) return t;
+        Func<GameObject>? factory;
+        lock (s_Prefabs) s_Prefabs.TryGetValue(path, out factory);
+        if (factory is null)
         {
             Debug.LogWarning($"No prefab at '{path}'.");
             return null;
@@ -52,7 +59,7 @@ public static partial class Resources
         scenes.m_PrefabDepth++;
         try { t = factory(); }
         finally { scenes.m_PrefabDepth--; }
-        s_PrefabTemplates[path] = t;
+        templates[path] = t;
         return t;
     }
 
@@ -63,14 +70,13 @@ public static partial class Resources
         return template is null ? null : EngineObject.Instantiate(template, parent, false);
     }
 
-    /// <summary>Frees resources nothing refers to any more; here it forgets prefab templates of past worlds.</summary>
+    /// <summary>Frees resources nothing refers to any more; here it forgets prefab templates that were destroyed.</summary>
     public static AsyncOperation UnloadUnusedAssets()
     {
-        foreach (var key in s_PrefabTemplates.Where(p => !p.Value).Select(p => p.Key).ToArray()) s_PrefabTemplates.Remove(key);
+        var templates = ResourceCache.Current.prefabTemplates;
+        foreach (var key in templates.Where(p => !p.Value).Select(p => p.Key).ToArray()) templates.Remove(key);
         var op = new AsyncOperation();
         op.Complete();
         return op;
     }
-
-    internal static void ForgetTemplates() => s_PrefabTemplates.Clear();
 }

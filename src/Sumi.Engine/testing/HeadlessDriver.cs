@@ -15,7 +15,7 @@ public sealed class HeadlessDriver : IDisposable
         platform = new HeadlessPlatform(width, height);
         runtime = new Runtime(platform);
         warnings = new List<string>();
-        Debug.onMessage += OnMessage;
+        runtime.logged += OnMessage;
     }
 
     public HeadlessPlatform platform { get; }
@@ -113,5 +113,5 @@ public sealed class HeadlessDriver : IDisposable
     /// <summary>The text shown by the first text component at a path.</summary>
     public string? TextOf(string path) => Find(path)?.GetComponentInChildren<ITextSource>()?.shownText;
 
-    public void Dispose() => Debug.onMessage -= OnMessage;
+    public void Dispose() => runtime.logged -= OnMessage;
 }

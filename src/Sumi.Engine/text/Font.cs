@@ -9,9 +9,12 @@ namespace Sumi.Engine;
 /// </summary>
 public sealed class Font
 {
-    private static Font? s_Default;
+    // Found and read once per process; each world draws with a copy of its own (own atlas, own caches).
+    private static Font? s_Template;
     private static Exception? s_DefaultError;
     private static readonly object s_DefaultLock = new();
+
+    private sealed class DefaultSlot { public Font? font; }
 
     private readonly FontFace[] m_Regular;
     private readonly FontFace[] m_Bold;
@@ -39,29 +42,38 @@ public sealed class Font
     }
 
     /// <summary>
-    /// The game's shared font, loaded on first use. Throws <see cref="FileNotFoundException"/> with
-    /// <see cref="FontLocator.NO_FONT_MESSAGE"/> when no Japanese font exists; the search is not
-    /// repeated on later calls.
+    /// The current world's copy of the game's font, loaded on first use. Throws <see cref="FileNotFoundException"/>
+    /// with <see cref="FontLocator.NO_FONT_MESSAGE"/> when no Japanese font exists; the search is not
+    /// repeated on later calls, in any world.
     /// </summary>
     public static Font defaultFont
     {
         get
         {
-            if (s_Default is not null) return s_Default;
-            lock (s_DefaultLock)
+            var slot = Runtime.Current.Service<DefaultSlot>();
+            return slot.font ??= Template().CopyForWorld();
+        }
+        set => Runtime.Current.Service<DefaultSlot>().font = value;
+    }
+
+    private static Font Template()
+    {
+        lock (s_DefaultLock)
+        {
+            if (s_Template is not null) return s_Template;
+            if (s_DefaultError is not null) throw new FileNotFoundException(s_DefaultError.Message, s_DefaultError);
+            try { return s_Template = FontLocator.LoadDefault(); }
+            catch (FileNotFoundException e)
             {
-                if (s_Default is not null) return s_Default;
-                if (s_DefaultError is not null) throw new FileNotFoundException(s_DefaultError.Message, s_DefaultError);
-                try { return s_Default = FontLocator.LoadDefault(); }
-                catch (FileNotFoundException e)
-                {
-                    s_DefaultError = e;
-                    throw;
-                }
+                s_DefaultError = e;
+                throw;
             }
         }
-        set { lock (s_DefaultLock) { s_Default = value; s_DefaultError = null; } }
     }
+
+    /// <summary>The same chain over the same file bytes, with caches and an atlas of its own.</summary>
+    private Font CopyForWorld() =>
+        new(name, m_Regular.Select(f => f.Copy()).ToArray(), hasBold ? m_Bold.Select(f => f.Copy()).ToArray() : null);
 
     /// <summary>The face that draws a code point and its glyph there; the primary's missing glyph when none has it.</summary>
     public (FontFace face, int glyph) Resolve(int codepoint, FontStyle style = FontStyle.Normal)

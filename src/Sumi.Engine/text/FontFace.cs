@@ -10,6 +10,7 @@ public sealed unsafe class FontFace : IDisposable
 
     private static int s_NextId;
 
+    private readonly byte[] m_Data;
     private readonly StbTrueType.stbtt_fontinfo m_Info;
     private readonly int m_Ascent, m_Descent, m_LineGap;
     private readonly float m_EmScale;
@@ -36,6 +37,7 @@ public sealed unsafe class FontFace : IDisposable
 
     private FontFace(byte[] data, string path, int index)
     {
+        m_Data = data;
         this.path = path;
         this.index = index;
         name = Path.GetFileNameWithoutExtension(path) + (index > 0 ? $"#{index}" : "");
@@ -61,6 +63,9 @@ public sealed unsafe class FontFace : IDisposable
         if (info.Length > MAX_FONT_BYTES) throw new InvalidDataException($"{path} is too large for a font ({info.Length} bytes).");
         return new FontFace(File.ReadAllBytes(path), path, index);
     }
+
+    /// <summary>Another face over the same bytes, with caches of its own (for another world's font).</summary>
+    public FontFace Copy() => new(m_Data, path, index);
 
     /// <summary>How many faces a font file holds (1 for a plain .ttf).</summary>
     public static int CountFaces(string path)

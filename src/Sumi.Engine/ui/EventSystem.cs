@@ -7,7 +7,6 @@ namespace Sumi.Engine;
 /// </summary>
 public sealed class EventSystem : UIBehaviour
 {
-    private static readonly List<EventSystem> s_Systems = new();
     private PointerEventData? m_Pointer;
     private Vector2 m_LastPosition;
     private bool m_HookInstalled;
@@ -15,7 +14,7 @@ public sealed class EventSystem : UIBehaviour
     /// <summary>Pixels the pointer must move before a press becomes a drag.</summary>
     public int pixelDragThreshold = 6;
 
-    public static EventSystem? current => s_Systems.Count > 0 ? s_Systems[^1] : null;
+    public static EventSystem? current => Runtime.Current.Service<EventSystems>().current;
 
     /// <summary>Whether the pointer is over a UI element that takes taps.</summary>
     public bool IsPointerOverGameObject() => UIRaycaster.Raycast(Input.mousePosition.XY()) is not null;
@@ -24,28 +23,31 @@ public sealed class EventSystem : UIBehaviour
 
     protected internal override void OnEnable()
     {
-        s_Systems.Remove(this);
-        s_Systems.Add(this);
         var rt = Runtime.Current;
-        var hook = rt.Service<EventSystemHook>();
-        if (!hook.installed)
+        var systems = rt.Service<EventSystems>();
+        systems.list.Remove(this);
+        systems.list.Add(this);
+        if (!systems.hooked)
         {
-            hook.installed = true;
-            rt.Hook(FramePhase.EarlyUpdate, () => current?.Process());
+            systems.hooked = true;
+            rt.Hook(FramePhase.EarlyUpdate, () => systems.current?.Process());
         }
         m_HookInstalled = true;
     }
 
     protected internal override void OnDisable()
     {
-        s_Systems.Remove(this);
+        Runtime.Current.Service<EventSystems>().list.Remove(this);
         CancelPress();
     }
 
-    internal sealed class EventSystemHook { public bool installed; }
-
-    /// <summary>Forgets every system (a new world starts).</summary>
-    internal static void ResetAll() => s_Systems.Clear();
+    /// <summary>A world's enabled systems, the newest last, and whether its frame hook is in.</summary>
+    private sealed class EventSystems
+    {
+        public readonly List<EventSystem> list = new();
+        public bool hooked;
+        public EventSystem? current => list.Count > 0 ? list[^1] : null;
+    }
 
     private void CancelPress()
     {

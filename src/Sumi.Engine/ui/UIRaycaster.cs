@@ -11,7 +11,8 @@ internal static class UIRaycaster
         public bool interactable;
     }
 
-    private static readonly List<Candidate> s_Candidates = new();
+    // Scratch of the world's raycasts, so worlds on other threads never share it.
+    private sealed class Candidates : List<Candidate> { }
 
     public readonly struct Hit
     {
@@ -23,7 +24,9 @@ internal static class UIRaycaster
     /// <param name="screen">Pixels, origin bottom left.</param>
     public static Hit? Raycast(Vector2 screen)
     {
-        var pipeline = Runtime.Current.Renderer;
+        var rt = Runtime.Current;
+        var pipeline = rt.Renderer;
+        var candidates = rt.Service<Candidates>();
         var pixel = new Vector2(screen.X, Screen.height - screen.Y);
         var canvases = pipeline.SortedCanvases();
         for (int ci = canvases.Count - 1; ci >= 0; ci--)
@@ -31,26 +34,26 @@ internal static class UIRaycaster
             var canvas = canvases[ci];
             var (m, alpha, blocks, interactable) = RenderPipeline.CanvasBase(canvas);
             if (!blocks) continue;
-            s_Candidates.Clear();
-            Collect(canvas.transform, m, null, interactable, true);
-            for (int i = s_Candidates.Count - 1; i >= 0; i--)
+            candidates.Clear();
+            Collect(candidates, canvas.transform, m, null, interactable, true);
+            for (int i = candidates.Count - 1; i >= 0; i--)
             {
-                var c = s_Candidates[i];
+                var c = candidates[i];
                 if (c.clip is { } clip && !clip.Contains(pixel)) continue;
                 if (!Matrix3x2.Invert(c.toPixels, out var inv)) continue;
                 var local = Vector2.Transform(pixel, inv);
                 if (c.graphic.Raycast(local))
                 {
-                    s_Candidates.Clear();
+                    candidates.Clear();
                     return new Hit(c.graphic, c.interactable);
                 }
             }
         }
-        s_Candidates.Clear();
+        candidates.Clear();
         return null;
     }
 
-    private static void Collect(Transform t, Matrix3x2 parent, Rect? clip, bool interactable, bool isRoot)
+    private static void Collect(List<Candidate> candidates, Transform t, Matrix3x2 parent, Rect? clip, bool interactable, bool isRoot)
     {
         var go = t.gameObject;
         if (!go.m_ActiveInHierarchy) return;
@@ -74,13 +77,13 @@ internal static class UIRaycaster
         }
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Graphic g && g.raycastTarget && g.m_EngineEnabled)
-                s_Candidates.Add(new Candidate { graphic = g, toPixels = m, clip = clip, interactable = interactable });
+                candidates.Add(new Candidate { graphic = g, toPixels = m, clip = clip, interactable = interactable });
         var children = t.m_Children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
             if (child.gameObject.GetComponent<Canvas>() is { } nested && nested.m_EngineEnabled) continue;
-            Collect(child, m, clip, interactable, false);
+            Collect(candidates, child, m, clip, interactable, false);
         }
     }
 }

@@ -2,11 +2,9 @@ using Sumi.Engine.Platform.Headless;
 
 namespace Sumi.Engine.Tests.Audio;
 
-[Collection("Engine")]
 public sealed class AudioTests : IDisposable
 {
     private readonly string m_Root = Path.Combine(Path.GetTempPath(), "sumi-audio-" + Guid.NewGuid().ToString("N"));
-    private readonly string m_OldRoot = Resources.root;
     private readonly Runtime m_World;
     private readonly HeadlessAudio m_Device;
 
@@ -14,14 +12,13 @@ public sealed class AudioTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(m_Root, "Sounds"));
         WriteWav(Path.Combine(m_Root, "Sounds", "beep.wav"), seconds: 0.5f);
-        Resources.root = m_Root;
         m_World = new Runtime(new HeadlessPlatform());
+        Resources.root = m_Root;
         m_Device = (HeadlessAudio)m_World.Platform.audio;
     }
 
     public void Dispose()
     {
-        Resources.root = m_OldRoot;
         try { Directory.Delete(m_Root, true); } catch (IOException) { }
     }
 

@@ -2,7 +2,6 @@ using Sumi.Engine.Testing;
 
 namespace Sumi.Engine.Tests.Core;
 
-[Collection("Engine")]
 public sealed class LifecycleTests
 {
     private sealed class Probe : Behaviour

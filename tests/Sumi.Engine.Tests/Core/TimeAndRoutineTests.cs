@@ -3,7 +3,6 @@ using Sumi.Engine.Testing;
 
 namespace Sumi.Engine.Tests.Core;
 
-[Collection("Engine")]
 public sealed class TimeAndRoutineTests
 {
     private sealed class Host : Behaviour

@@ -2,7 +2,6 @@ using Sumi.Engine.Testing;
 
 namespace Sumi.Engine.Tests.Core;
 
-[Collection("Engine")]
 public sealed class UiTests
 {
     private static Canvas MakeCanvas(string name, int order)

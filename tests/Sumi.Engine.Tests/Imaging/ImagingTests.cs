@@ -2,7 +2,6 @@ using System.Collections;
 
 namespace Sumi.Engine.Tests.Imaging;
 
-[Collection("Engine")]
 public sealed class ImagingTests : IDisposable
 {
     private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "sumi-img-" + Guid.NewGuid().ToString("N"));

@@ -5,7 +5,6 @@ using System.Text;
 
 namespace Sumi.Engine.Tests.Net;
 
-[Collection("Engine")]
 public sealed class WebRequestTests : IDisposable
 {
     private readonly HttpListener m_Server = new();

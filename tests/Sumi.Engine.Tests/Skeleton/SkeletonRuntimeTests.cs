@@ -2,7 +2,6 @@ using Sumi.Engine.Testing;
 
 namespace Sumi.Engine.Tests.Skeleton;
 
-[Collection("Engine")]
 public sealed class SkeletonRuntimeTests
 {
     private const string FIXTURE = """

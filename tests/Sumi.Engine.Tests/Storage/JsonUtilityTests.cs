@@ -1,6 +1,5 @@
 namespace Sumi.Engine.Tests.Storage;
 
-[Collection("Engine")]
 public sealed class JsonUtilityTests
 {
     public enum Mode { Read = 0, Write = 1, Test = 2 }

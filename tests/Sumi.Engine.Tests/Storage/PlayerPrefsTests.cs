@@ -1,6 +1,5 @@
 namespace Sumi.Engine.Tests.Storage;
 
-[Collection("Engine")]
 public sealed class PlayerPrefsTests : IDisposable
 {
     private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "sumi-prefs-" + Guid.NewGuid().ToString("N"));

@@ -1,11 +1,10 @@
 namespace Sumi.Engine.Tests.Storage;
 
-[Collection("Engine")]
 public sealed class ResourcesTests : IDisposable
 {
     private readonly string m_Root = Path.Combine(Path.GetTempPath(), "sumi-res-" + Guid.NewGuid().ToString("N"));
-    private readonly string m_OldRoot = Resources.root;
     private readonly List<string> m_Warnings = new();
+    private readonly string m_RepoRoot;
 
     public ResourcesTests()
     {
@@ -32,8 +31,9 @@ public sealed class ResourcesTests : IDisposable
         File.WriteAllText(Path.Combine(m_Root, "Atlases", "bad.json"), """{"texture":"../../etc/passwd","sprites":[]}""");
         File.WriteAllText(Path.Combine(m_Root, "Atlases", "outside.json"), """{"texture":"ui.png","sprites":[{"name":"X","x":3,"y":3,"w":2,"h":2}]}""");
 
-        Resources.root = m_Root;
         new Runtime(new Sumi.Engine.Platform.Headless.HeadlessPlatform());
+        m_RepoRoot = Resources.root;
+        Resources.root = m_Root;
         Debug.onMessage += OnMessage;
     }
 
@@ -44,8 +44,6 @@ public sealed class ResourcesTests : IDisposable
 
     public void Dispose()
     {
-        Debug.onMessage -= OnMessage;
-        Resources.root = m_OldRoot;
         try { Directory.Delete(m_Root, true); } catch (IOException) { }
     }
 
@@ -130,8 +128,8 @@ public sealed class ResourcesTests : IDisposable
     [Fact]
     public void The_real_game_ui_atlas_loads_every_sprite()
     {
-        Resources.root = m_OldRoot;
-        if (!File.Exists(Path.Combine(m_OldRoot, "Atlases", "game_ui.json"))) return;
+        Resources.root = m_RepoRoot;
+        if (!File.Exists(Path.Combine(m_RepoRoot, "Atlases", "game_ui.json"))) return;
         var sprites = Resources.LoadAll<Sprite>("Atlases/game_ui");
         Assert.True(sprites.Length > 10);
         Assert.NotNull(Resources.Load<Sprite>("Atlases/game_ui/ButtonNormal"));

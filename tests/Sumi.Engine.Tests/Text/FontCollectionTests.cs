@@ -2,7 +2,6 @@ using System.Buffers.Binary;
 
 namespace Sumi.Engine.Tests.Text;
 
-[Collection("Engine")]
 public sealed class FontCollectionTests
 {
     /// <summary>Packs TrueType files into one collection (.ttc): a header, then each font with its table offsets moved.</summary>

@@ -1,7 +1,6 @@
 namespace Sumi.Engine.Tests.Text;
 
 // The shared default font and its atlas are engine-wide state.
-[Collection("Engine")]
 public sealed class FontTests
 {
     // Every precomposed letter Vietnamese writes, upper and lower case.

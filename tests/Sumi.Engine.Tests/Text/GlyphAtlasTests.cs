@@ -1,7 +1,6 @@
 namespace Sumi.Engine.Tests.Text;
 
 // The shared default font and its atlas are engine-wide state.
-[Collection("Engine")]
 public sealed class GlyphAtlasTests
 {
     private static int MaxAlpha(Texture2D page, Rect uv)

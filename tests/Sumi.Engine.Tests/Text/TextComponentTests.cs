@@ -2,7 +2,6 @@ using Sumi.Engine.Testing;
 
 namespace Sumi.Engine.Tests.Text;
 
-[Collection("Engine")]
 public sealed class TextComponentTests
 {
     private static Engine.Text MakeText(string content, Vector2 size, int fontSize = 40)

@@ -3,7 +3,6 @@ using static Sumi.Engine.Tests.Text.TestFonts;
 namespace Sumi.Engine.Tests.Text;
 
 // The shared default font and its atlas are engine-wide state.
-[Collection("Engine")]
 public sealed class TextLayoutTests
 {
     private static TextLayout Build(string text, Vector2 box, TextLayoutSettings s)

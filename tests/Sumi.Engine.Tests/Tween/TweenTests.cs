@@ -5,7 +5,6 @@ namespace Sumi.Engine.Tests.Tween;
 
 using Tween = Sumi.Engine.Tween;
 
-[Collection("Engine")]
 public sealed class TweenTests
 {
     private const float FRAME = 1f / 60f;
