@@ -2,7 +2,6 @@ using Sumi.Engine.Testing;
 
 namespace Sumi.Engine.Tests.Core;
 
-[Collection("Engine")]
 public sealed class LetterboxTests
 {
     // Window sizes of the default window on common monitors (85% of the height), odd sizes, a
