@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Sumi.Server.Game;
 using Sumi.Server.Http;
+using Sumi.Server.Social;
 using Sumi.Server.Storage;
 
 namespace Sumi.Server.Api;
@@ -11,13 +12,8 @@ internal static class SocialLink
 {
     public static async Task<JsonObject> ConnectAsync(ServerServices services, DbTx tx, string accessToken, string? callerId, bool syncName, bool doNotLink, bool switchIfPossible)
     {
-        var social = await tx.QueryAsync("SELECT id, display_name FROM social_users WHERE token_hash = @h",
-            r => (Id: r.GetString(0), Name: r.GetString(1)), ("h", Secrets.Hash(accessToken)));
-        if (social.Count == 0)
-        {
-            throw new ApiException(401, "BAD_ACCESS_TOKEN", "The social-network access token is not valid.");
-        }
-        var (socialId, socialName) = social[0];
+        var (socialId, socialName) = await SocialNetwork.FindByAccessTokenAsync(tx, accessToken)
+            ?? throw new ApiException(401, "BAD_ACCESS_TOKEN", "The social-network access token is not valid.");
         var caller = callerId == null ? null : await Players.FindAsync(tx, callerId);
         var linked = await Players.FindBySocialAsync(tx, socialId);
 

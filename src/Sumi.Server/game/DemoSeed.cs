@@ -35,7 +35,7 @@ internal static class DemoSeed
             for (int i = 0; i < NAMES.Length; i++)
             {
                 // Demo identities have no usable access token: a random one nobody keeps.
-                var socialId = await SocialEndpoints.CreateUserAsync(services, tx, NAMES[i], Secrets.NewToken());
+                var socialId = await SocialNetwork.CreateUserAsync(tx, NAMES[i], Secrets.NewToken(), services.NowMs);
                 socialIds.Add(socialId);
                 var playerId = await Players.CreateAsync(services, tx, NAMES[i], null, null, socialId);
                 int levels = random.Next(1, 6);
@@ -66,8 +66,8 @@ internal static class DemoSeed
             }
             for (int i = 0; i < socialIds.Count; i++)
             {
-                await SocialEndpoints.BefriendAsync(tx, socialIds[i], socialIds[(i + 1) % socialIds.Count]);
-                await SocialEndpoints.BefriendAsync(tx, socialIds[i], socialIds[(i + 5) % socialIds.Count]);
+                await SocialNetwork.AddFriendAsync(tx, socialIds[i], socialIds[(i + 1) % socialIds.Count]);
+                await SocialNetwork.AddFriendAsync(tx, socialIds[i], socialIds[(i + 5) % socialIds.Count]);
             }
             await tx.ExecAsync("INSERT INTO meta (key, value) VALUES ('demo_seeded', '1')");
             return true;

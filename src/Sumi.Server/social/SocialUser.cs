@@ -1,0 +1,3 @@
+namespace Sumi.Server.Social;
+
+internal sealed record SocialUser(string Id, string Name);
