@@ -48,6 +48,28 @@ public sealed class ApiClient : IDisposable
         return new Reply(response.StatusCode, node);
     }
 
+    /// <summary>A body sent byte for byte, for text no encoder would produce.</summary>
+    public async Task<Reply> BytesPostAsync(string path, byte[] content, string? token)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new ByteArrayContent(content) };
+        request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+        if (token != null)
+        {
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        }
+        using var response = await m_Http.SendAsync(request);
+        var text = await response.Content.ReadAsStringAsync();
+        JsonNode? node = null;
+        try
+        {
+            node = text.Length == 0 ? null : JsonNode.Parse(text);
+        }
+        catch (System.Text.Json.JsonException)
+        {
+        }
+        return new Reply(response.StatusCode, node);
+    }
+
     public Task<Reply> GetAsync(string path, string? token = null) => SendAsync(HttpMethod.Get, path, null, token);
 
     public Task<Reply> PostAsync(string path, JsonNode body, string? token = null) => SendAsync(HttpMethod.Post, path, body, token);

@@ -39,6 +39,28 @@ public sealed class TestServer : IAsyncDisposable
         return new TestServer(await SumiServerHost.StartAsync(options), directory, postgres);
     }
 
+    private static readonly string[] TABLES =
+    [
+        "players", "auth_tokens", "progress", "scores", "score_buckets", "social_users", "social_friends",
+        "achievements", "goods", "purchases", "daily_logins", "messages",
+    ];
+
+    /// <summary>Rows in every table of the game's data, read outside the server: a refused
+    /// request leaves it as it was.</summary>
+    public async Task<long> StoredRowsAsync()
+    {
+        System.Data.Common.DbConnection connection = m_Postgres != null
+            ? new Npgsql.NpgsqlConnection(m_Postgres)
+            : new Microsoft.Data.Sqlite.SqliteConnection(new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = Path.Combine(m_Directory!, "sumi.db"), Pooling = false }.ToString());
+        await using (connection)
+        {
+            await connection.OpenAsync();
+            await using var command = connection.CreateCommand();
+            command.CommandText = "SELECT " + string.Join(" + ", TABLES.Select(t => $"(SELECT COUNT(*) FROM {t})"));
+            return Convert.ToInt64(await command.ExecuteScalarAsync());
+        }
+    }
+
     public async ValueTask DisposeAsync()
     {
         Client.Dispose();

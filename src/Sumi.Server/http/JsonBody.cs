@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Sumi.Server.Http;
 
@@ -50,6 +51,7 @@ internal static class JsonBody
                 {
                     throw ApiException.BadRequest("BAD_JSON", "The request body must be a JSON object.");
                 }
+                CheckText(buffer.AsSpan(0, length));
                 return document.RootElement.Clone();
             }
             catch (JsonException)
@@ -62,6 +64,47 @@ internal static class JsonBody
             ArrayPool<byte>.Shared.Return(buffer);
         }
     }
+
+    /// <summary>Every string and member name of the body must be Unicode text without U+0000:
+    /// JSON readers pass a stray byte, an overlong form or a lone surrogate through until a
+    /// field is decoded, and PostgreSQL cannot keep U+0000. Checked once here for every field,
+    /// read or not, so no handler ever meets such text.</summary>
+    private static void CheckText(ReadOnlySpan<byte> json)
+    {
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { MaxDepth = Bounds.MAX_JSON_DEPTH });
+        while (reader.Read())
+        {
+            if (reader.TokenType is not (JsonTokenType.String or JsonTokenType.PropertyName))
+            {
+                continue;
+            }
+            if (!reader.ValueIsEscaped)
+            {
+                // A raw zero byte is not valid JSON, so valid UTF-8 is all an unescaped text needs.
+                if (!Utf8.IsValid(reader.ValueSpan))
+                {
+                    throw BadText();
+                }
+                continue;
+            }
+            string text;
+            try
+            {
+                // Throws on an escaped lone surrogate, as on bad bytes beside an escape.
+                text = reader.GetString()!;
+            }
+            catch (InvalidOperationException)
+            {
+                throw BadText();
+            }
+            if (text.Contains('\0'))
+            {
+                throw BadText();
+            }
+        }
+    }
+
+    private static ApiException BadText() => ApiException.BadRequest("BAD_TEXT", "The request holds text that is not valid Unicode, or a NUL character.");
 
     /// <summary>Reads and drops the rest of a moderately oversized body first, so the client
     /// gets its 413 instead of a reset connection; Kestrel's own limit ends anything bigger.</summary>
