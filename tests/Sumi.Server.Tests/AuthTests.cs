@@ -25,6 +25,50 @@ public sealed class AuthTests(ServerPool pool) : IClassFixture<ServerPool>
         Assert.Equal("BAD_DEVICE_SECRET", wrong.ErrorCode);
     }
 
+    public static IEnumerable<object[]> MalformedSocialTokens() => Backends.Cross(
+    [
+        ["empty access token"], ["over-long access token"], ["empty bearer"], ["over-long bearer"], ["not a bearer"],
+    ]);
+
+    /// <summary>A connect whose access token, or whose current player's token, is malformed is
+    /// refused: it is never taken as a connect without a current player.</summary>
+    [Theory, MemberData(nameof(MalformedSocialTokens))]
+    public async Task ASocialConnectWithAMalformedTokenIssuesNoSession(string backend, string kind)
+    {
+        var server = await pool.ServerAsync(backend);
+        var (_, access) = await server.Client.SocialLoginAsync("Hana");
+        string accessToken = kind switch
+        {
+            "empty access token" => "",
+            "over-long access token" => access + new string('x', 200),
+            _ => access,
+        };
+        string? authorization = kind switch
+        {
+            "empty bearer" => "Bearer ",
+            "over-long bearer" => "Bearer " + new string('x', 300),
+            "not a bearer" => "Basic " + Convert.ToBase64String("a:b"u8),
+            _ => null,
+        };
+        long before = await server.StoredRowsAsync();
+        using var http = new HttpClient { BaseAddress = new Uri(server.BaseUrl) };
+        using var request = new HttpRequestMessage(HttpMethod.Post, "/v1/auth/social")
+        {
+            Content = new StringContent(new JsonObject { ["accessToken"] = accessToken, ["syncDisplayName"] = true }.ToJsonString(), System.Text.Encoding.UTF8, "application/json"),
+        };
+        if (authorization != null)
+        {
+            request.Headers.TryAddWithoutValidation("Authorization", authorization);
+        }
+        using var response = await http.SendAsync(request);
+        var body = JsonNode.Parse(await response.Content.ReadAsStringAsync())!;
+
+        Assert.True(response.StatusCode is HttpStatusCode.BadRequest or HttpStatusCode.Unauthorized, $"{kind}: {response.StatusCode}");
+        Assert.Null(body["authToken"]);
+        Assert.NotNull(body["error"]?["code"]);
+        Assert.Equal(before, await server.StoredRowsAsync());
+    }
+
     [Theory]
     [MemberData(nameof(ProtectedCalls))]
     public async Task EveryPlayerCallNeedsAValidToken(string backend, string method, string path)

@@ -52,7 +52,9 @@ internal static class AuthEndpoints
             bool doNotLink = JsonBody.OptionalBool(body, Fields.DO_NOT_LINK_TO_CURRENT_PLAYER, false);
             bool switchIfPossible = JsonBody.OptionalBool(body, Fields.SWITCH_IF_POSSIBLE, true);
             string? callerId = null;
-            if (PlayerAuth.BearerToken(context) != null)
+            // A current player's token that is sent must be valid: a malformed one is never read
+            // as "no current player", which would switch or create a player the caller did not mean.
+            if (context.Request.Headers.Authorization.Count > 0)
             {
                 callerId = await services.Auth.RequirePlayerAsync(context);
             }
