@@ -20,7 +20,11 @@ command -v wrk >/dev/null || { echo "wrk is missing: apt-get install wrk" >&2; e
 dotnet build -c Release -v q src/Sumi.Server -o "$WORK/server" >/dev/null
 dotnet build -c Release -v q bench/server/BareEndpoint -o "$WORK/bare" >/dev/null
 
-dotnet "$WORK/server/Sumi.Server.dll" --urls "http://127.0.0.1:$SERVER_PORT" --db "$WORK/bench.db" --seed-bench "$ENTRIES" >"$WORK/server.log" 2>&1 &
+# One address drives every player here: limits high enough never to refuse, still counted.
+cat >"$WORK/settings.json" <<'JSON'
+{"rateLimits": {"socialSignInsPerMinute": 1000000, "loginsPerMinute": 1000000, "playerRequestsPerSecond": 1000000, "playerRequestBurst": 1000000, "socketsPerPlayer": 1000}}
+JSON
+dotnet "$WORK/server/Sumi.Server.dll" --urls "http://127.0.0.1:$SERVER_PORT" --db "$WORK/bench.db" --settings "$WORK/settings.json" --seed-bench "$ENTRIES" >"$WORK/server.log" 2>&1 &
 pids+=($!)
 dotnet "$WORK/bare/BareEndpoint.dll" --urls "http://127.0.0.1:$BARE_PORT" >"$WORK/bare.log" 2>&1 &
 pids+=($!)

@@ -65,6 +65,7 @@ public sealed class SumiServerHost : IAsyncDisposable
     {
         await m_App.StopAsync();
         await m_App.DisposeAsync();
+        m_Services.Limits.Dispose();
         await m_Db.DisposeAsync();
     }
 
@@ -84,8 +85,10 @@ public sealed class SumiServerHost : IAsyncDisposable
         builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
         builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        RateLimits.Add(builder.Services, options.Settings.RateLimits);
         var app = builder.Build();
         app.UseMiddleware<ErrorMiddleware>();
+        app.UseRateLimiter();
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
         ContentEndpoints.Map(app, services);
         AuthEndpoints.Map(app, services);

@@ -22,7 +22,8 @@ public sealed class TestServer : IAsyncDisposable
 
     public static async Task<TestServer> StartAsync(string backend, TimeProvider clock, Action<ServerSettings>? configure = null)
     {
-        var settings = new ServerSettings();
+        // Tests drive many players from one address; the limits' own tests set them.
+        var settings = new ServerSettings { RateLimits = RateLimitSettings.Off() };
         configure?.Invoke(settings);
         var options = new SumiServerOptions { Clock = clock, Settings = settings };
         string? directory = null, postgres = null;

@@ -42,7 +42,7 @@ internal static class AuthEndpoints
                 return new JsonObject { [Fields.PLAYER_ID] = playerId, [Fields.AUTH_TOKEN] = token, [Fields.DISPLAY_NAME] = displayName, [Fields.NEW_PLAYER] = newPlayer };
             });
             await JsonReply.WriteAsync(context, answer);
-        });
+        }).RequireRateLimiting(RateLimits.LOGIN);
 
         app.MapPost(Routes.AUTH_SOCIAL, async (HttpContext context) =>
         {
@@ -60,6 +60,6 @@ internal static class AuthEndpoints
             }
             var answer = await services.Db.WriteAsync(tx => SocialLink.ConnectAsync(services, tx, accessToken, callerId, syncName, doNotLink, switchIfPossible));
             await JsonReply.WriteAsync(context, answer);
-        });
+        }).RequireRateLimiting(RateLimits.LOGIN);
     }
 }

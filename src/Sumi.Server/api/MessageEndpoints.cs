@@ -20,6 +20,7 @@ internal static class MessageEndpoints
             {
                 throw ApiException.BadRequest("WEBSOCKET_REQUIRED", "This address takes a WebSocket upgrade.");
             }
+            using var slot = services.Limits.OpenSocket(playerId);
             using var socket = await context.WebSockets.AcceptWebSocketAsync();
             using var signal = new SemaphoreSlim(0);
             using var subscription = services.Hub.Listen(playerId, signal);

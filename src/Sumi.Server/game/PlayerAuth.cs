@@ -12,12 +12,14 @@ internal sealed class PlayerAuth
 
     private readonly Db m_Db;
     private readonly TimeProvider m_Clock;
+    private readonly PlayerLimits m_Limits;
     private readonly ConcurrentDictionary<string, string> m_Cache = new();
 
-    public PlayerAuth(Db db, TimeProvider clock)
+    public PlayerAuth(Db db, TimeProvider clock, PlayerLimits limits)
     {
         m_Db = db;
         m_Clock = clock;
+        m_Limits = limits;
     }
 
     public static string? BearerToken(HttpContext context)
@@ -32,10 +34,12 @@ internal sealed class PlayerAuth
         return token.Length == 0 || token.Length > WireLimits.MAX_ACCESS_TOKEN ? null : token;
     }
 
-    /// <summary>The caller's player id, or a 401.</summary>
+    /// <summary>The caller's player id, or a 401; a 429 once the player sent too many.</summary>
     public async Task<string> RequirePlayerAsync(HttpContext context)
     {
-        return await FindPlayerAsync(context) ?? throw new ApiException(401, "UNAUTHORIZED", "A valid bearer token is required.");
+        var playerId = await FindPlayerAsync(context) ?? throw new ApiException(401, "UNAUTHORIZED", "A valid bearer token is required.");
+        m_Limits.CountRequest(playerId);
+        return playerId;
     }
 
     public async Task<string?> FindPlayerAsync(HttpContext context)

@@ -12,7 +12,8 @@ internal sealed class ServerServices
         Settings = settings;
         Clock = clock;
         TimeZone = TimeZoneInfo.FindSystemTimeZoneById(settings.TimeZone);
-        Auth = new PlayerAuth(db, clock);
+        Limits = new PlayerLimits(settings.RateLimits);
+        Auth = new PlayerAuth(db, clock, Limits);
         Hub = new MessageHub();
     }
 
@@ -25,6 +26,8 @@ internal sealed class ServerServices
     public TimeZoneInfo TimeZone { get; }
 
     public PlayerAuth Auth { get; }
+
+    public PlayerLimits Limits { get; }
 
     public MessageHub Hub { get; }
 

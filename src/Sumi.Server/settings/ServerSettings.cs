@@ -19,6 +19,8 @@ public sealed class ServerSettings
     /// receipts would verify them instead.</summary>
     public bool AllowPurchaseRecording { get; set; } = true;
 
+    public RateLimitSettings RateLimits { get; set; } = new();
+
     public int StartingCoins { get; set; }
 
     public int StartingGems { get; set; }

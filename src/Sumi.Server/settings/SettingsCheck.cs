@@ -22,6 +22,11 @@ internal static class SettingsCheck
                 throw new InvalidOperationException("boxes: every box needs an event key and non-negative amounts.");
             }
         }
+        var limits = settings.RateLimits;
+        if (limits.SocialSignInsPerMinute < 0 || limits.LoginsPerMinute < 0 || limits.PlayerRequestsPerSecond < 0 || limits.PlayerRequestBurst < 0 || limits.SocketsPerPlayer < 0)
+        {
+            throw new InvalidOperationException("rateLimits: a limit is a count, 0 for none.");
+        }
         foreach (var good in settings.Goods)
         {
             if (good.Price < 0 || good.Currency is not (CurrencyCodes.GEM or CurrencyCodes.COIN))

@@ -19,7 +19,7 @@ internal static class SocialEndpoints
             var token = Secrets.NewToken();
             var userId = await services.Db.WriteAsync(tx => SocialNetwork.CreateUserAsync(tx, name, token, services.NowMs));
             await JsonReply.WriteAsync(context, new JsonObject { [Fields.ACCESS_TOKEN] = token, [Fields.USER_ID] = userId, [Fields.USER_NAME] = name });
-        });
+        }).RequireRateLimiting(RateLimits.SOCIAL_SIGN_IN);
 
         app.MapGet(Routes.SOCIAL_ME, async (HttpContext context) =>
         {
