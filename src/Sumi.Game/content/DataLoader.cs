@@ -2,13 +2,20 @@ namespace Sumi.Game.Content;
 
 /// <summary>
 /// The one background job of the game: <see cref="Kanjis.ProcessData"/> on a thread of its own. Only the
-/// done flag is shared, under one lock held for the read or the write alone.
+/// done flag is shared, under one lock held for the read or the write alone. The job fills the store of
+/// the world that made it, taken when it is made rather than looked up on its thread.
 /// </summary>
 public sealed class DataLoader
 {
     private readonly object m_Lock = new();
+    private readonly KanjiStore m_Store;
     private bool m_IsDone;
     private Thread? m_Thread;
+
+    /// <summary>A job for the current world's tables.</summary>
+    public DataLoader() : this(Kanjis.Store) { }
+
+    internal DataLoader(KanjiStore store) => m_Store = store;
 
     public bool isDone
     {
@@ -28,7 +35,7 @@ public sealed class DataLoader
 
     private void Run()
     {
-        try { Kanjis.ProcessData(); }
+        try { m_Store.ProcessData(); }
         catch (Exception e) { failure = e; }
         // Set even after a failure, so the waiting screen never waits for ever.
         finally { isDone = true; }
@@ -38,7 +45,7 @@ public sealed class DataLoader
     public void OnFinished()
     {
         Debug.Log("DataLoader Done!");
-        foreach (var p in Kanjis.problems) Debug.LogWarning(p);
+        foreach (var p in m_Store.problems) Debug.LogWarning(p);
         if (failure is not null) Debug.LogWarning($"The kanji tables could not be processed: {failure.Message}");
     }
 }

@@ -12,13 +12,35 @@ public sealed class DataLoaderManager : Behaviour
     public const string KANJI_RESOURCE = "Data/Kanji";
     public const string KANJI_EXAMPLE_RESOURCE = "Data/KanjiExample";
 
-    public static DataLoaderManager? instance { get; private set; }
+    // The class-wide names below are one world's: a new world has no loader and nothing loaded.
+    private sealed class State
+    {
+        public DataLoaderManager? instance;
+        public bool isDone;
+        public Action? onDone;
+    }
+
+    private static State S => Runtime.Current.Service<State>();
+
+    public static DataLoaderManager? instance
+    {
+        get => S.instance;
+        private set => S.instance = value;
+    }
 
     /// <summary>True once the kanji tables are ready (or known to be unreadable, leaving the store empty).</summary>
-    public static bool isDone { get; private set; }
+    public static bool isDone
+    {
+        get => S.isDone;
+        private set => S.isDone = value;
+    }
 
     /// <summary>Called once, on the main thread, when the tables are ready.</summary>
-    public static event Action? onDone;
+    public static event Action? onDone
+    {
+        add => S.onDone += value;
+        remove => S.onDone -= value;
+    }
 
     /// <summary>The two table texts; when the scene leaves them unset they are loaded from the resources.</summary>
     internal TextAsset? kanji;
@@ -65,17 +87,10 @@ public sealed class DataLoaderManager : Behaviour
         m_Job.Start();
         while (!m_Job.isDone) yield return null;
         m_Job.OnFinished();
-        isDone = true;
-        var callbacks = onDone;
-        onDone = null;
+        var s = S;
+        s.isDone = true;
+        var callbacks = s.onDone;
+        s.onDone = null;
         callbacks?.Invoke();
-    }
-
-    /// <summary>Forgets the loader's class-wide state, for a test that starts a new world.</summary>
-    internal static void ResetForTests()
-    {
-        isDone = false;
-        onDone = null;
-        instance = null;
     }
 }

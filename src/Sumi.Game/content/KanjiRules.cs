@@ -11,26 +11,25 @@ public static class KanjiRules
     // Draws per slot before Get3Symphonies stops trusting chance and takes the remaining results in order.
     private const int MAX_DRAWS = 64;
 
-    private static KanjiRuleData[]? s_RawData;
-    private static Dictionary<string, KanjiRuleData>? s_Data;
-    private static Random s_Random = Random.Shared;
-
-    public static KanjiRuleData[] rawData
+    // One world's table, read on its first use there, and its draws.
+    private sealed class State
     {
-        get
-        {
-            if (s_RawData is null) Use(ContentTable.Load<KanjiRuleData>(RESOURCE));
-            return s_RawData!;
-        }
+        public KanjiRuleData[]? rawData;
+        public Dictionary<string, KanjiRuleData>? data;
+        public Random random = Random.Shared;
     }
 
-    public static IReadOnlyDictionary<string, KanjiRuleData> data
+    private static State S => Runtime.Current.Service<State>();
+
+    public static KanjiRuleData[] rawData => Loaded().rawData!;
+
+    public static IReadOnlyDictionary<string, KanjiRuleData> data => Loaded().data!;
+
+    private static State Loaded()
     {
-        get
-        {
-            _ = rawData;
-            return s_Data!;
-        }
+        var s = S;
+        if (s.rawData is null) Use(s, ContentTable.Load<KanjiRuleData>(RESOURCE));
+        return s;
     }
 
     /// <summary>
@@ -47,7 +46,7 @@ public static class KanjiRules
             return l;
         }
         string[] list = Choose(rule);
-        string pick = list.Length == 0 ? rule.letter : list[s_Random.Next(list.Length)];
+        string pick = list.Length == 0 ? rule.letter : list[S.random.Next(list.Length)];
         return framed ? l.Replace(rule.letter, pick, StringComparison.Ordinal) : pick;
     }
 
@@ -116,24 +115,19 @@ public static class KanjiRules
     private static string[] Choose(KanjiRuleData rule)
     {
         if (string.IsNullOrEmpty(rule.high_priority_symphony)) return Split(rule.symphony);
-        return s_Random.NextDouble() < HIGH_PRIORITY_CHANCE ? Split(rule.high_priority_symphony) : Split(rule.symphony);
+        return S.random.NextDouble() < HIGH_PRIORITY_CHANCE ? Split(rule.high_priority_symphony) : Split(rule.symphony);
     }
 
     private static string[] Split(string? list) =>
         string.IsNullOrEmpty(list) ? [] : list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
-    internal static void Parse(string? json) => Use(ContentTable.Parse<KanjiRuleData>(json, RESOURCE));
+    /// <summary>Uses the given table in this world instead of the resource (tests).</summary>
+    internal static void Parse(string? json) => Use(S, ContentTable.Parse<KanjiRuleData>(json, RESOURCE));
 
-    internal static void Forget()
-    {
-        s_RawData = null;
-        s_Data = null;
-    }
+    /// <summary>Makes this world's draws repeatable (tests); null goes back to the shared generator.</summary>
+    internal static void SetRandom(Random? random) => S.random = random ?? Random.Shared;
 
-    /// <summary>Makes the draws repeatable (tests); null goes back to the shared generator.</summary>
-    internal static void SetRandom(Random? random) => s_Random = random ?? Random.Shared;
-
-    private static void Use(KanjiRuleData[] records)
+    private static void Use(State s, KanjiRuleData[] records)
     {
         var byLetter = new Dictionary<string, KanjiRuleData>(records.Length, StringComparer.Ordinal);
         foreach (var r in records)
@@ -144,7 +138,7 @@ public static class KanjiRules
             // An empty key would match inside every reading.
             if (r.letter.Length > 0) byLetter.TryAdd(r.letter, r);
         }
-        s_Data = byLetter;
-        s_RawData = records;
+        s.data = byLetter;
+        s.rawData = records;
     }
 }

@@ -5,9 +5,12 @@ public static class Kotowazas
 {
     public const string RESOURCE = "Data/Kotowazas";
 
-    private static KotowazaData[]? s_Datas;
+    // One world's table, read on its first use there.
+    private sealed class State { public KotowazaData[]? datas; }
 
-    public static KotowazaData[] datas => s_Datas ??= ContentTable.Load<KotowazaData>(RESOURCE);
+    private static State S => Runtime.Current.Service<State>();
+
+    public static KotowazaData[] datas => S.datas ??= ContentTable.Load<KotowazaData>(RESOURCE);
 
     /// <summary>The proverb at the 0-based position; positions past the end give the last one, null with no table.</summary>
     public static KotowazaData? Get(int index)
@@ -19,7 +22,6 @@ public static class Kotowazas
 
     public static int KotowazaNumber() => datas.Length;
 
-    internal static void Parse(string? json) => s_Datas = ContentTable.Parse<KotowazaData>(json, RESOURCE);
-
-    internal static void Forget() => s_Datas = null;
+    /// <summary>Uses the given table in this world instead of the resource (tests).</summary>
+    internal static void Parse(string? json) => S.datas = ContentTable.Parse<KotowazaData>(json, RESOURCE);
 }

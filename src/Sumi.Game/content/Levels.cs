@@ -5,12 +5,15 @@ public static class Levels
 {
     public const string RESOURCE = "Data/Level";
 
-    private static LevelData[]? s_RawData;
+    // One world's table, read on its first use there.
+    private sealed class State { public LevelData[]? rawData; }
+
+    private static State S => Runtime.Current.Service<State>();
 
     // Stands in for an empty or missing table so that a battle can still start.
     private static readonly LevelData s_Fallback = new() { level = 1, exp = 0, hp = 100 };
 
-    public static LevelData[] rawData => s_RawData ??= ContentTable.Load<LevelData>(RESOURCE);
+    public static LevelData[] rawData => S.rawData ??= ContentTable.Load<LevelData>(RESOURCE);
 
     /// <summary>The record of player level <paramref name="level"/> (1-based); levels above the table give the last record.</summary>
     public static LevelData Get(int level)
@@ -22,7 +25,6 @@ public static class Levels
 
     public static int MaxLevel() => rawData.Length;
 
-    internal static void Parse(string? json) => s_RawData = ContentTable.Parse<LevelData>(json, RESOURCE);
-
-    internal static void Forget() => s_RawData = null;
+    /// <summary>Uses the given table in this world instead of the resource (tests).</summary>
+    internal static void Parse(string? json) => S.rawData = ContentTable.Parse<LevelData>(json, RESOURCE);
 }

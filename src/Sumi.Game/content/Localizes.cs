@@ -6,16 +6,22 @@ public static class Localizes
     public const string RESOURCE = "Data/LocalizedData";
     public const string PP_KEY_LANGUAGE = "PP_KEY_LANGUAGE";
 
-    private static LocalizedData[]? s_Datas;
-    private static Dictionary<string, LocalizedData>? s_ById;
-
-    public static LocalizedData[] datas
+    // One world's table, read on its first use there.
+    private sealed class State
     {
-        get
-        {
-            if (s_Datas is null) Use(ContentTable.Load<LocalizedData>(RESOURCE));
-            return s_Datas!;
-        }
+        public LocalizedData[]? datas;
+        public Dictionary<string, LocalizedData>? byId;
+    }
+
+    private static State S => Runtime.Current.Service<State>();
+
+    public static LocalizedData[] datas => Loaded().datas!;
+
+    private static State Loaded()
+    {
+        var s = S;
+        if (s.datas is null) Use(s, ContentTable.Load<LocalizedData>(RESOURCE));
+        return s;
     }
 
     /// <summary>The stored language; with none stored, a guess from the device, stored for next time.</summary>
@@ -43,8 +49,7 @@ public static class Localizes
     /// <summary>The text of the first record with the key, in the language; empty for an unknown key or language.</summary>
     public static string GetString(string id, string language)
     {
-        _ = datas;
-        if (id is null || !s_ById!.TryGetValue(id, out var record)) return "";
+        if (id is null || !Loaded().byId!.TryGetValue(id, out var record)) return "";
         string? text = language switch
         {
             SupportedLanguage.vietnamese => record.vietnamese,
@@ -54,20 +59,15 @@ public static class Localizes
         return string.IsNullOrEmpty(text) ? "" : text.Replace("\\n", "\n", StringComparison.Ordinal);
     }
 
-    internal static void Parse(string? json) => Use(ContentTable.Parse<LocalizedData>(json, RESOURCE));
+    /// <summary>Uses the given table in this world instead of the resource (tests).</summary>
+    internal static void Parse(string? json) => Use(S, ContentTable.Parse<LocalizedData>(json, RESOURCE));
 
-    internal static void Forget()
-    {
-        s_Datas = null;
-        s_ById = null;
-    }
-
-    private static void Use(LocalizedData[] records)
+    private static void Use(State s, LocalizedData[] records)
     {
         var byId = new Dictionary<string, LocalizedData>(records.Length, StringComparer.Ordinal);
         foreach (var r in records)
             if (r.id is not null) byId.TryAdd(r.id, r);
-        s_ById = byId;
-        s_Datas = records;
+        s.byId = byId;
+        s.datas = records;
     }
 }

@@ -5,9 +5,12 @@ public static class Monsters
 {
     public const string RESOURCE = "Data/Monster";
 
-    private static MonsterData[]? s_RawData;
+    // One world's table, read on its first use there.
+    private sealed class State { public MonsterData[]? rawData; }
 
-    public static MonsterData[] rawData => s_RawData ??= ContentTable.Load<MonsterData>(RESOURCE);
+    private static State S => Runtime.Current.Service<State>();
+
+    public static MonsterData[] rawData => S.rawData ??= ContentTable.Load<MonsterData>(RESOURCE);
 
     /// <summary>The first record of the map mode ("WRITING", "MEANING", "MATCHING") at the content level; null when there is none.</summary>
     public static MonsterData? Get(string mode, int level)
@@ -17,7 +20,6 @@ public static class Monsters
         return null;
     }
 
-    internal static void Parse(string? json) => s_RawData = ContentTable.Parse<MonsterData>(json, RESOURCE);
-
-    internal static void Forget() => s_RawData = null;
+    /// <summary>Uses the given table in this world instead of the resource (tests).</summary>
+    internal static void Parse(string? json) => S.rawData = ContentTable.Parse<MonsterData>(json, RESOURCE);
 }

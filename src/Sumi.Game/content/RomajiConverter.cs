@@ -18,14 +18,18 @@ public static class RomajiConverter
     private const char SMALL_TSU_HIRAGANA = '\u3063';
     private const char SMALL_TSU_KATAKANA = '\u30C3';
 
-    private static string[]? s_Database;
+    // One world's table, read on its first use there.
+    private sealed class State { public string[]? database; }
+
+    private static State S => Runtime.Current.Service<State>();
 
     public static string[] Database
     {
         get
         {
-            if (s_Database is null) GetDatabase();
-            return s_Database!;
+            var s = S;
+            if (s.database is null) GetDatabase();
+            return s.database!;
         }
     }
 
@@ -45,7 +49,7 @@ public static class RomajiConverter
             Debug.LogWarning($"'{RESOURCE}' has more than {MAX_LINES} lines; only the first are used.");
             lines = lines[..MAX_LINES];
         }
-        s_Database = lines;
+        S.database = lines;
     }
 
     public static string Convert(string text, Mode convertMode = Mode.Romaji)
@@ -81,6 +85,4 @@ public static class RomajiConverter
             else sb[i] = sb[i + 1];
         }
     }
-
-    internal static void Forget() => s_Database = null;
 }

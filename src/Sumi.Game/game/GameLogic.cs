@@ -20,13 +20,26 @@ public static class GameLogic
     // distinct texts would loop for ever, so after this many draws a repeat is accepted.
     internal const int MAX_DRAWS_PER_SLOT = 1000;
 
-    /// <summary>The characters that may stand in a word as themselves.</summary>
-    public static readonly string hiraganaText = LoadText("Data/hiragana");
-    public static readonly string katakanaText = LoadText("Data/katakana");
-    public static readonly string vnCharacterText = LoadText("Data/vn_characters");
+    // One world's tables, read on their first use there, and its random source.
+    private sealed class State
+    {
+        public string? hiraganaText, katakanaText, vnCharacterText;
+        public Random random = new();
+    }
 
-    /// <summary>The game's one random source (main thread only); tests may seed it.</summary>
-    internal static Random random = new();
+    private static State S => Runtime.Current.Service<State>();
+
+    /// <summary>The characters that may stand in a word as themselves.</summary>
+    public static string hiraganaText => S.hiraganaText ??= LoadText("Data/hiragana");
+    public static string katakanaText => S.katakanaText ??= LoadText("Data/katakana");
+    public static string vnCharacterText => S.vnCharacterText ??= LoadText("Data/vn_characters");
+
+    /// <summary>The world's one random source (main thread only); tests may seed it.</summary>
+    internal static Random random
+    {
+        get => S.random;
+        set => S.random = value;
+    }
 
     private static string LoadText(string path) => Resources.Load<TextAsset>(path)?.text ?? "";
 

@@ -8,12 +8,14 @@ internal static class UiKit
     public static readonly Color VERMILION = Color.Hex("#CE1153");
     public static readonly Color GOLD = Color.Hex("#FFC83D");
 
-    private static Dictionary<string, Sprite>? s_Ui;
+    // The world's sprites: their textures belong to its device.
+    private sealed class Sprites { public Dictionary<string, Sprite>? byName; }
 
     public static Sprite? Ui(string name)
     {
-        s_Ui ??= Resources.LoadAll<Sprite>("Atlases/game_ui").Where(s => s.name.Length > 0).GroupBy(s => s.name).ToDictionary(g => g.Key, g => g.First());
-        return s_Ui.GetValueOrDefault(name);
+        var sprites = Runtime.Current.Service<Sprites>();
+        sprites.byName ??= Resources.LoadAll<Sprite>("Atlases/game_ui").Where(s => s.name.Length > 0).GroupBy(s => s.name).ToDictionary(g => g.Key, g => g.First());
+        return sprites.byName.GetValueOrDefault(name);
     }
 
     public static GameObject Box(Transform parent, string name, Vector2 pos, Vector2 size, Vector2? anchor = null)

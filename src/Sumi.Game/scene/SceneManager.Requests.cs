@@ -12,22 +12,22 @@ public static partial class SceneManager
     public static void LoadScene(string sceneName, bool clearAll, Data? data = null)
     {
         EnsureInitialised();
-        if (m_PendingLoad is not null)
+        if (S.pendingLoad is not null)
         {
             // The previous target is loading behind the covered screen. The same request again
             // just refreshes its command; any other one waits, newest first, until that target
             // arrives, so the late screen is never shown over the newer one.
-            if (sceneName == m_PendingLoad && clearAll == m_PendingClearAll && m_Command.ContainsKey(sceneName))
+            if (sceneName == S.pendingLoad && clearAll == S.pendingClearAll && S.command.ContainsKey(sceneName))
             {
-                m_Command[sceneName] = FullScreenCommand(clearAll, data);
+                S.command[sceneName] = FullScreenCommand(clearAll, data);
                 return;
             }
-            m_QueuedRequest = (sceneName, clearAll, data);
+            S.queuedRequest = (sceneName, clearAll, data);
             return;
         }
         if (!PrepareFullScreen(sceneName, clearAll, data)) return;
-        m_SceneTransition?.FadeOutScene();
-        if (m_SceneTransition is null) OnFadedOut(sceneName, clearAll);
+        S.sceneTransition?.FadeOutScene();
+        if (S.sceneTransition is null) OnFadedOut(sceneName, clearAll);
     }
 
     private static SceneData FullScreenCommand(bool clearAll, Data? data) =>
@@ -42,24 +42,24 @@ public static partial class SceneManager
         }
         else
         {
-            if (m_CurrentSceneController is not null && sceneName == m_CurrentSceneController.SceneName())
+            if (S.currentSceneController is not null && sceneName == S.currentSceneController.SceneName())
             {
                 BackToScene();
                 return false;
             }
         }
         if (!AddCommand(sceneName, FullScreenCommand(clearAll, data))) return false;
-        if (m_SceneTransition is not null)
+        if (S.sceneTransition is not null)
         {
-            m_SceneTransition.SceneName = sceneName;
-            m_SceneTransition.ClearAll = clearAll;
+            S.sceneTransition.SceneName = sceneName;
+            S.sceneTransition.ClearAll = clearAll;
         }
         return true;
     }
 
     /// <summary>Stacks <paramref name="sceneName"/> as a modal layer over the current screen.</summary>
     public static void Popup(string sceneName, Data? data = null) =>
-        AddScene(sceneName, SceneType.POPUP, ViewPosition, POPUP_DEPTH_STEP * m_Stack.Count, true, data);
+        AddScene(sceneName, SceneType.POPUP, ViewPosition, POPUP_DEPTH_STEP * S.stack.Count, true, data);
 
     /// <summary>Adds a scene without a fade; it is activated as soon as it is registered.</summary>
     public static void AddScene(string sceneName, SceneType sceneType, Vector3 position, int minDepth, bool hasAnimation = false, Data? data = null)
@@ -73,18 +73,18 @@ public static partial class SceneManager
             Debug.LogWarning($"Scene '{sceneName}' is already open; the request is ignored.");
             return;
         }
-        bool registered = m_Scenes.ContainsKey(sceneName);
+        bool registered = S.scenes.ContainsKey(sceneName);
         if (!registered && !SceneLoader.IsRegistered(sceneName))
         {
             Debug.LogError($"Scene '{sceneName}' does not exist.");
             return;
         }
-        if (m_Command.ContainsKey(sceneName))
+        if (S.command.ContainsKey(sceneName))
         {
             Debug.LogError($"Scene '{sceneName}' already has a pending request; the new one is abandoned.");
             return;
         }
-        m_SceneTransition?.ShieldOn();
+        S.sceneTransition?.ShieldOn();
         AddCommand(sceneName, new SceneData(sceneType, position, data, hasAnimation, minDepth, true));
         if (registered) ExcuteCommand(sceneName);
         else SceneLoader.LoadScene(sceneName, LoadSceneMode.Additive);
@@ -98,11 +98,11 @@ public static partial class SceneManager
     /// <summary>Closes the top of the stack with its hide animation.</summary>
     public static void Close()
     {
-        if (m_Stack.Count == 0) return;
-        m_SceneTransition?.ShieldOn();
-        var top = m_Stack[^1];
-        m_Stack.RemoveAt(m_Stack.Count - 1);
-        if (top.FullScreen && m_Stack.Count > 0) m_Stack[^1].gameObject.SetActive(true);
+        if (S.stack.Count == 0) return;
+        S.sceneTransition?.ShieldOn();
+        var top = S.stack[^1];
+        S.stack.RemoveAt(S.stack.Count - 1);
+        if (top.FullScreen && S.stack.Count > 0) S.stack[^1].gameObject.SetActive(true);
         if (!top.gameObject.activeInHierarchy)
         {
             // An inactive scene never counts its frames: finish its hide now, or the shield stays up.
@@ -115,18 +115,18 @@ public static partial class SceneManager
     /// <summary>Closes everything above the bottom of the stack.</summary>
     public static void BackToScene()
     {
-        if (m_Stack.Count <= 1) return;
-        var kept = m_Stack[^1];
-        m_Stack.RemoveAt(m_Stack.Count - 1);
-        while (m_Stack.Count > 1)
+        if (S.stack.Count <= 1) return;
+        var kept = S.stack[^1];
+        S.stack.RemoveAt(S.stack.Count - 1);
+        while (S.stack.Count > 1)
         {
-            var c = m_Stack[^1];
-            m_Stack.RemoveAt(m_Stack.Count - 1);
+            var c = S.stack[^1];
+            S.stack.RemoveAt(S.stack.Count - 1);
             LostFocusAndRaiseHidden(c);
         }
-        m_Stack.Add(kept);
+        S.stack.Add(kept);
         // A full-screen layer removed on the way may have covered the bottom screen.
-        m_Stack[0].gameObject.SetActive(true);
+        S.stack[0].gameObject.SetActive(true);
         Close();
     }
 
@@ -134,13 +134,13 @@ public static partial class SceneManager
     {
         EnsureInitialised();
         if (PreventLoadingAnimation) return;
-        ActiveFixController(m_LoadingController, ref m_LoadingActive, active);
+        ActiveFixController(S.loadingController, ref S.loadingActive, active);
     }
 
     public static void Tab(bool active)
     {
         EnsureInitialised();
-        ActiveFixController(m_TabController, ref m_TabActive, active);
+        ActiveFixController(S.tabController, ref S.tabActive, active);
     }
 
     private static void ActiveFixController(Controller? controller, ref bool wanted, bool active)
@@ -151,32 +151,32 @@ public static partial class SceneManager
 
     private static void SetFixController(Controller? slot, string sceneName, SceneType sceneType, Vector3 position, int minDepth)
     {
-        if (slot is not null || m_Command.ContainsKey(sceneName)) return;
+        if (slot is not null || S.command.ContainsKey(sceneName)) return;
         AddCommand(sceneName, new SceneData(sceneType, position, null, false, minDepth, false));
         SceneLoader.LoadScene(sceneName, LoadSceneMode.Additive);
     }
 
     private static bool AddCommand(string sceneName, SceneData sceneData)
     {
-        if (m_Command.TryAdd(sceneName, sceneData)) return true;
+        if (S.command.TryAdd(sceneName, sceneData)) return true;
         Debug.LogError($"Scene '{sceneName}' already has a pending request; the new one is abandoned.");
         return false;
     }
 
-    private static void ClearCommands() => m_Command.Clear();
+    private static void ClearCommands() => S.command.Clear();
 
     private static void ClearScenes()
     {
-        m_Scenes.Clear();
-        m_Stack.Clear();
+        S.scenes.Clear();
+        S.stack.Clear();
     }
 
     private static void HideAll()
     {
-        while (m_Stack.Count > 0)
+        while (S.stack.Count > 0)
         {
-            var c = m_Stack[^1];
-            m_Stack.RemoveAt(m_Stack.Count - 1);
+            var c = S.stack[^1];
+            S.stack.RemoveAt(S.stack.Count - 1);
             LostFocusAndRaiseHidden(c);
         }
     }

@@ -9,32 +9,32 @@ public static partial class SceneManager
     {
         EnsureInitialised();
         string sceneName = controller.SceneName();
-        if (!m_Scenes.TryAdd(sceneName, controller))
+        if (!S.scenes.TryAdd(sceneName, controller))
         {
             Debug.LogError($"Scene '{sceneName}' is registered already; the newcomer is not activated.");
             return;
         }
-        foreach (var c in m_Scenes.Values.ToArray()) c.OnAnySceneLoaded(controller);
+        foreach (var c in S.scenes.Values.ToArray()) c.OnAnySceneLoaded(controller);
         Resources.UnloadUnusedAssets();
         GC.Collect();
 
-        if (sceneName == m_PendingLoad)
+        if (sceneName == S.pendingLoad)
         {
-            m_PendingLoad = null;
-            if (m_QueuedRequest is { } next && next.sceneName != sceneName)
+            S.pendingLoad = null;
+            if (S.queuedRequest is { } next && next.sceneName != sceneName)
             {
                 // Arrived too late: a newer full-screen request is waiting. Keep this one loaded
                 // but out of sight and go on with the newer one under the still-covered screen.
-                m_QueuedRequest = null;
-                m_Command.Remove(sceneName);
+                S.queuedRequest = null;
+                S.command.Remove(sceneName);
                 controller.gameObject.SetActive(false);
                 ContinueWith(next.sceneName, next.clearAll, next.data);
                 return;
             }
-            if (m_QueuedRequest is { } same)
+            if (S.queuedRequest is { } same)
             {
-                m_QueuedRequest = null;
-                m_Command[sceneName] = FullScreenCommand(same.clearAll, same.data);
+                S.queuedRequest = null;
+                S.command[sceneName] = FullScreenCommand(same.clearAll, same.data);
             }
         }
         ExcuteCommand(sceneName);
@@ -45,8 +45,8 @@ public static partial class SceneManager
         if (!PrepareFullScreen(sceneName, clearAll, data))
         {
             // Back to the screen on display (or a refused command): uncover what is there.
-            if (m_SceneTransition is not null) m_SceneTransition.SceneName = CurrentSceneName;
-            m_SceneTransition?.FadeInScene();
+            if (S.sceneTransition is not null) S.sceneTransition.SceneName = CurrentSceneName;
+            S.sceneTransition?.FadeInScene();
             return;
         }
         OnFadedOut(sceneName, clearAll);
@@ -56,7 +56,7 @@ public static partial class SceneManager
     public static void OnShown(Controller controller)
     {
         var type = controller.SceneData.SceneType;
-        if (type == SceneType.POPUP) m_SceneTransition?.ShieldOff();
+        if (type == SceneType.POPUP) S.sceneTransition?.ShieldOff();
         if (type is SceneType.POPUP or SceneType.LOADING or SceneType.TAB) RaiseShownAndDeactivePrevScenes(controller);
         // Full screens are shown when the fade in ends.
     }
@@ -64,7 +64,7 @@ public static partial class SceneManager
     /// <summary>The hide of a closed controller has ended.</summary>
     public static void OnHidden(Controller controller)
     {
-        m_SceneTransition?.ShieldOff();
+        S.sceneTransition?.ShieldOff();
         LostFocusAndRaiseHidden(controller);
         ActiveTopSceneOnHidden();
     }
@@ -76,15 +76,15 @@ public static partial class SceneManager
         {
             HideAll();
             ClearScenes();
-            if (!Load(sceneName, LoadSceneMode.Single, true)) m_SceneTransition?.FadeInScene();
+            if (!Load(sceneName, LoadSceneMode.Single, true)) S.sceneTransition?.FadeInScene();
             return;
         }
-        if (m_Scenes.ContainsKey(sceneName)) ExcuteCommand(sceneName);
+        if (S.scenes.ContainsKey(sceneName)) ExcuteCommand(sceneName);
         else if (!Load(sceneName, LoadSceneMode.Additive, false))
         {
-            m_Command.Remove(sceneName);
-            if (m_SceneTransition is not null) m_SceneTransition.SceneName = CurrentSceneName;
-            m_SceneTransition?.FadeInScene();
+            S.command.Remove(sceneName);
+            if (S.sceneTransition is not null) S.sceneTransition.SceneName = CurrentSceneName;
+            S.sceneTransition?.FadeInScene();
         }
     }
 
@@ -96,8 +96,8 @@ public static partial class SceneManager
             Debug.LogError($"Scene '{sceneName}' does not exist.");
             return false;
         }
-        m_PendingLoad = sceneName;
-        m_PendingClearAll = clearAll;
+        S.pendingLoad = sceneName;
+        S.pendingClearAll = clearAll;
         SceneLoader.LoadScene(sceneName, mode);
         return true;
     }
@@ -106,17 +106,17 @@ public static partial class SceneManager
     public static void OnFadedIn(string? sceneName)
     {
         string name = string.IsNullOrEmpty(sceneName) ? CurrentSceneName : sceneName;
-        if (m_Scenes.TryGetValue(name, out var controller)) SupporterOf(controller)?.OnShown();
+        if (S.scenes.TryGetValue(name, out var controller)) SupporterOf(controller)?.OnShown();
     }
 
     // Activation -------------------------------------------------------------------------------
 
     private static void ExcuteCommand(string sceneName)
     {
-        if (!m_Scenes.TryGetValue(sceneName, out var controller)) return;
+        if (!S.scenes.TryGetValue(sceneName, out var controller)) return;
         controller.gameObject.SetActive(true);
         // Taken out before it runs, so a request made from a lifecycle call may write a new one.
-        if (m_Command.Remove(sceneName, out var entry))
+        if (S.command.Remove(sceneName, out var entry))
         {
             ExcutePushStack(controller, entry.InStack);
             ExcuteController(controller, entry);
@@ -128,14 +128,14 @@ public static partial class SceneManager
             ExcuteController(controller, default);
             ExcuteSceneType(controller, SceneType.DEFAULT);
         }
-        foreach (var c in m_Scenes.Values.ToArray()) c.OnAnySceneActivated(controller);
+        foreach (var c in S.scenes.Values.ToArray()) c.OnAnySceneActivated(controller);
     }
 
     private static void ExcutePushStack(Controller controller, bool inStack)
     {
         if (!inStack) return;
         Top()?.OnFocus(false);
-        m_Stack.Add(controller);
+        S.stack.Add(controller);
     }
 
     private static void ExcuteController(Controller controller, SceneData sceneData)
@@ -159,7 +159,7 @@ public static partial class SceneManager
         {
             case SceneType.DEFAULT:
                 // The fade in shows the scene that was just activated, whatever the last target was.
-                if (m_SceneTransition is not null) m_SceneTransition.SceneName = controller.SceneName();
+                if (S.sceneTransition is not null) S.sceneTransition.SceneName = controller.SceneName();
                 FadeIn(controller);
                 supporter?.ActiveEventSystem(true);
                 SetCurrent(controller);
@@ -167,7 +167,7 @@ public static partial class SceneManager
             case SceneType.SCENE:
                 FadeIn(controller);
                 supporter?.DestroyEventSystem();
-                supporter?.ReplaceEventSystem(m_CurrentSceneController);
+                supporter?.ReplaceEventSystem(S.currentSceneController);
                 SetCurrent(controller);
                 DeactivePrevSceneOnShown(controller);
                 break;
@@ -181,24 +181,24 @@ public static partial class SceneManager
                 supporter?.DestroyEventSystem();
                 break;
             case SceneType.LOADING:
-                ExcuteFixController(ref m_LoadingController, m_LoadingActive, controller);
+                ExcuteFixController(ref S.loadingController, S.loadingActive, controller);
                 break;
             case SceneType.TAB:
-                ExcuteFixController(ref m_TabController, m_TabActive, controller);
+                ExcuteFixController(ref S.tabController, S.tabActive, controller);
                 break;
         }
     }
 
     private static void FadeIn(Controller controller)
     {
-        if (m_SceneTransition is not null) m_SceneTransition.FadeInScene();
+        if (S.sceneTransition is not null) S.sceneTransition.FadeInScene();
         else SupporterOf(controller)?.OnShown();
     }
 
     private static void SetCurrent(Controller controller)
     {
-        m_CurrentSceneController = controller;
-        m_CurrentSceneName = controller.SceneName();
+        S.currentSceneController = controller;
+        S.currentSceneName = controller.SceneName();
     }
 
     private static void ExcuteFixController(ref Controller? slot, bool wanted, Controller controller)
@@ -219,10 +219,10 @@ public static partial class SceneManager
 
     private static void DeactivePrevSceneOnShown(Controller controller)
     {
-        if (!controller.FullScreen || m_Stack.Count <= 1) return;
+        if (!controller.FullScreen || S.stack.Count <= 1) return;
         // The entry right below the controller, even if another layer was pushed over it meanwhile.
-        int index = m_Stack.LastIndexOf(controller);
-        if (index >= 1) DeactiveRaiseHidden(m_Stack[index - 1]);
+        int index = S.stack.LastIndexOf(controller);
+        if (index >= 1) DeactiveRaiseHidden(S.stack[index - 1]);
     }
 
     private static void DeactiveRaiseHidden(Controller controller)

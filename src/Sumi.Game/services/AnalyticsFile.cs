@@ -17,7 +17,8 @@ public sealed class AnalyticsFile
     public const long MAX_FILE_BYTES = 4L * 1024 * 1024;
     public const int MAX_VALUE_LENGTH = 64;
 
-    internal static readonly AnalyticsFile shared = new(QUEUE_CAPACITY, MAX_FILE_BYTES);
+    /// <summary>The current world's sink: its queue, its writer and its flush on quitting.</summary>
+    internal static AnalyticsFile Current => Runtime.Current.Service(static () => new AnalyticsFile(QUEUE_CAPACITY, MAX_FILE_BYTES));
 
     internal readonly record struct Entry(string file, string name, string parameter, int value, DateTime time);
 

@@ -40,11 +40,11 @@ public static class AnalyticsLogEvent
     public static void Result(string type) { }
 
     /// <summary>Waits up to <paramref name="timeoutMs"/> for the queued events to reach the file (quitting, tests).</summary>
-    public static bool Flush(int timeoutMs = 2000) => AnalyticsFile.shared.Flush(timeoutMs);
+    public static bool Flush(int timeoutMs = 2000) => AnalyticsFile.Current.Flush(timeoutMs);
 
     private static void Send(string prefix, string? value)
     {
         string v = AnalyticsFile.CleanValue(value);
-        AnalyticsFile.shared.Enqueue(prefix + v, v, 1);
+        AnalyticsFile.Current.Enqueue(prefix + v, v, 1);
     }
 }

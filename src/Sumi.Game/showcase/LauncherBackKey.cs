@@ -6,18 +6,20 @@ namespace Sumi.Game.Showcase;
 /// </summary>
 public sealed class LauncherBackKey : Behaviour
 {
-    private static LauncherBackKey? s_Instance;
+    private sealed class Slot { public LauncherBackKey? instance; }
+
     private bool m_StackInUse;
 
     protected override void Awake()
     {
-        // The launcher makes one each time it opens; the first one stays for the whole run.
-        if (s_Instance != null && s_Instance != this)
+        // The launcher makes one each time it opens; the world's first one stays for the whole run.
+        var slot = Runtime.Current.Service<Slot>();
+        if (slot.instance != null && slot.instance != this)
         {
             Destroy(gameObject);
             return;
         }
-        s_Instance = this;
+        slot.instance = this;
         DontDestroyOnLoad(gameObject);
     }
 

@@ -18,8 +18,10 @@ public class BaseGameMoney : Behaviour
     internal GameObject? m_CoinIcon;
     internal GameObject? m_GemIcon;
 
-    /// <summary>Every enabled wallet, in the order they were enabled.</summary>
-    public static readonly List<BaseGameMoney> instances = new();
+    private sealed class Wallets : List<BaseGameMoney> { }
+
+    /// <summary>Every enabled wallet of the current world, in the order they were enabled.</summary>
+    public static List<BaseGameMoney> instances => Runtime.Current.Service<Wallets>();
 
     internal Coroutine? m_CoAddCoins;
     internal Coroutine? m_CoAddGems;

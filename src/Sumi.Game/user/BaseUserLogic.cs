@@ -13,18 +13,46 @@ public abstract class BaseUserLogic<T> where T : BaseUserData, new()
     public const string USER_KEY = "USER";
     public const string UNREADABLE_KEY_PREFIX = "USER_UNREADABLE_";
 
+    // One world's record: read from that world's preferences on its first use there.
+    private sealed class State
+    {
+        public T user = new();
+        public IUserBackend? backend;
+        public bool loaded;
+    }
+
+    private static State S
+    {
+        get
+        {
+            var s = Runtime.Current.Service<State>();
+            if (!s.loaded)
+            {
+                s.loaded = true;
+                LoadLocal();
+            }
+            return s;
+        }
+    }
+
     /// <summary>The record of the whole program.</summary>
-    public static T user = new();
+    public static T user
+    {
+        get => S.user;
+        set => S.user = value;
+    }
 
     /// <summary>Set by the backend client once it exists; without it the record stays on the device.</summary>
-    public static IUserBackend? backend;
-
-    static BaseUserLogic() => LoadLocal();
+    public static IUserBackend? backend
+    {
+        get => S.backend;
+        set => S.backend = value;
+    }
 
     protected BaseUserLogic() { }
 
     /// <summary>Nothing; calling it makes sure the record is loaded.</summary>
-    public static void DoNothing() { }
+    public static void DoNothing() => _ = S;
 
     /// <summary>
     /// Reads the stored record. A text that cannot be read as a record is kept aside under a new key

@@ -9,10 +9,14 @@ public abstract class UserLogic : BaseUserLogic<UserData>
 {
     public const string WRONG_WORDS_PATH = "user.wrongWords";
 
-    /// <summary>Score path of the furthest stage in the mode whose stage map was shown last.</summary>
-    public static string lastStagePath = GameLogic.FIRST_STAGE_PATH;
+    private sealed class State { public string lastStagePath = GameLogic.FIRST_STAGE_PATH; }
 
-    static UserLogic() => DoNothing();
+    /// <summary>Score path of the furthest stage in the mode whose stage map was shown last.</summary>
+    public static string lastStagePath
+    {
+        get => Runtime.Current.Service<State>().lastStagePath;
+        set => Runtime.Current.Service<State>().lastStagePath = value;
+    }
 
     protected UserLogic() { }
 

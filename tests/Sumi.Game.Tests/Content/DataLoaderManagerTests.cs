@@ -4,18 +4,11 @@ using Sumi.Game.Content;
 
 namespace Sumi.Game.Tests.Content;
 
-[Collection("Game")]
 public sealed class DataLoaderManagerTests : IDisposable
 {
     private readonly HeadlessDriver m_Driver = new();
 
-    public DataLoaderManagerTests() => DataLoaderManager.ResetForTests();
-
-    public void Dispose()
-    {
-        DataLoaderManager.ResetForTests();
-        m_Driver.Dispose();
-    }
+    public void Dispose() => m_Driver.Dispose();
 
     private DataLoaderManager AddLoader(TextAsset? kanji = null, TextAsset? examples = null)
     {

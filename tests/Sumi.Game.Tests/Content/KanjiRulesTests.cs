@@ -4,7 +4,6 @@ using Sumi.Game.Content;
 
 namespace Sumi.Game.Tests.Content;
 
-[Collection("Game")]
 public sealed class KanjiRulesTests : IDisposable
 {
     // In file order: "き" comes before "か", so a reading holding both has its き replaced.
@@ -27,8 +26,6 @@ public sealed class KanjiRulesTests : IDisposable
 
     public void Dispose()
     {
-        KanjiRules.SetRandom(null);
-        KanjiRules.Forget();
         m_Driver.Dispose();
     }
 
@@ -107,7 +104,7 @@ public sealed class KanjiRulesTests : IDisposable
     [Fact]
     public void EveryReadingTheMatchingModeUsesHasThreeOtherResults()
     {
-        KanjiRules.Forget();
+        using var real = new HeadlessDriver();
         var kanji = Resources.Load<TextAsset>(DataLoaderManager.KANJI_RESOURCE)!;
         var examples = Resources.Load<TextAsset>(DataLoaderManager.KANJI_EXAMPLE_RESOURCE)!;
         var kana = Resources.Load<TextAsset>("Data/hiragana")!.text;

@@ -4,7 +4,7 @@ using Sumi.Game.Content;
 
 namespace Sumi.Game.Tests.Content;
 
-/// <summary>A headless world with fresh preferences in a folder of its own and a small text table.</summary>
+/// <summary>A headless world with its preferences in a folder of its own and a small text table.</summary>
 internal sealed class LanguageScope : IDisposable
 {
     public const string TEXTS = """
@@ -19,24 +19,19 @@ internal sealed class LanguageScope : IDisposable
     """;
 
     private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "sumi-lang-" + Guid.NewGuid().ToString("N"));
-    private readonly SystemLanguage m_OldLanguage = Application.systemLanguage;
 
     public LanguageScope(string? texts = TEXTS)
     {
         driver = new HeadlessDriver();
         Application.SetPersistentDataPath(m_Dir);
-        PlayerPrefs.Reload();
-        if (texts is null) Localizes.Forget();
-        else Localizes.Parse(texts);
+        // Without texts the world reads the game's own table.
+        if (texts is not null) Localizes.Parse(texts);
     }
 
     public HeadlessDriver driver { get; }
 
     public void Dispose()
     {
-        Localizes.Forget();
-        Application.systemLanguage = m_OldLanguage;
-        PlayerPrefs.Reload();
         driver.Dispose();
         try { Directory.Delete(m_Dir, recursive: true); } catch (IOException) { }
     }

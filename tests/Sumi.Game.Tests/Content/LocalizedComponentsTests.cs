@@ -3,7 +3,6 @@ using Sumi.Game.Content;
 
 namespace Sumi.Game.Tests.Content;
 
-[Collection("Game")]
 public sealed class LocalizedComponentsTests
 {
     // Built inactive so the fields are set before the first enable, as a scene would have them.

@@ -3,7 +3,6 @@ using Sumi.Game.Content;
 
 namespace Sumi.Game.Tests.Content;
 
-[Collection("Game")]
 public sealed class LocalizesTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Sumi.Game.Content;
 namespace Sumi.Game.Tests.Content;
 
 /// <summary>The committed tables, parsed the way the loader parses them.</summary>
-[Collection("Game")]
 public sealed class RealTablesTests
 {
     private static void LoadRealTables()
@@ -71,9 +70,6 @@ public sealed class RealTablesTests
     public void SmallTablesCoverEveryModeAndLevel()
     {
         using var d = new HeadlessDriver();
-        Levels.Forget();
-        Monsters.Forget();
-        Kotowazas.Forget();
 
         Assert.True(Levels.MaxLevel() >= 1);
         Assert.All(Levels.rawData, l => Assert.True(l.hp > 0 && l.exp >= 0));

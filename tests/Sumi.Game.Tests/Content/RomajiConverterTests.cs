@@ -4,16 +4,11 @@ using Sumi.Game.Content;
 
 namespace Sumi.Game.Tests.Content;
 
-[Collection("Game")]
 public sealed class RomajiConverterTests : IDisposable
 {
     private readonly HeadlessDriver m_Driver = new();
 
-    public void Dispose()
-    {
-        RomajiConverter.Forget();
-        m_Driver.Dispose();
-    }
+    public void Dispose() => m_Driver.Dispose();
 
     [Theory]
     [InlineData("きって", RomajiConverter.Mode.Romaji, "kitte")]

@@ -4,18 +4,11 @@ using Sumi.Game.Content;
 
 namespace Sumi.Game.Tests.Content;
 
-[Collection("Game")]
 public sealed class SmallTablesTests : IDisposable
 {
     private readonly HeadlessDriver m_Driver = new();
 
-    public void Dispose()
-    {
-        Levels.Forget();
-        Monsters.Forget();
-        Kotowazas.Forget();
-        m_Driver.Dispose();
-    }
+    public void Dispose() => m_Driver.Dispose();
 
     [Theory]
     [InlineData(1, 100)]

@@ -4,7 +4,6 @@ using Sumi.Game.Game;
 
 namespace Sumi.Game.Tests.Game;
 
-[Collection("Game")]
 public sealed class AnswerChoiceTests : IDisposable
 {
     private readonly List<string> m_Warnings = new();
@@ -17,7 +16,6 @@ public sealed class AnswerChoiceTests : IDisposable
     public void Dispose()
     {
         Debug.onMessage -= OnMessage;
-        GameLogic.random = new Random();
     }
 
     private void OnMessage(Debug.Level level, string text)

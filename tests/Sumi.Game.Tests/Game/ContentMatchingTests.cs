@@ -4,8 +4,7 @@ using Sumi.Game.Game;
 namespace Sumi.Game.Tests.Game;
 
 /// <summary>The matching builder over the content store and the committed reading rules.</summary>
-[Collection("Game")]
-public sealed class ContentMatchingTests : IDisposable
+public sealed class ContentMatchingTests
 {
     private const string KANJI = """
     [
@@ -30,8 +29,6 @@ public sealed class ContentMatchingTests : IDisposable
         Kanjis.ProcessData();
         Assert.Empty(Kanjis.problems);
     }
-
-    public void Dispose() => GameLogic.random = new Random();
 
     [Fact]
     public void A_two_kanji_word_varies_its_readings_through_the_rules()

@@ -2,7 +2,6 @@ using Sumi.Game.Game;
 
 namespace Sumi.Game.Tests.Game;
 
-[Collection("Game")]
 public sealed class StageRuleTests
 {
     public StageRuleTests() => StageFixture.Load();

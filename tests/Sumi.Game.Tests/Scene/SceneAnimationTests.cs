@@ -5,7 +5,6 @@ using static Sumi.Game.Tests.Scene.Scenes.TestScenes;
 namespace Sumi.Game.Tests.Scene;
 
 /// <summary>Easings, the tween step, the two scene animations, canvas numbering and the fade shield.</summary>
-[Collection("Game")]
 public sealed class SceneAnimationTests : SceneTestBase
 {
     [Theory]

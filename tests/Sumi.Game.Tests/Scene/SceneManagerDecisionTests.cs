@@ -5,7 +5,6 @@ using static Sumi.Game.Tests.Scene.Scenes.TestScenes;
 namespace Sumi.Game.Tests.Scene;
 
 /// <summary>The choices the framework makes where the plain rules give no sound outcome.</summary>
-[Collection("Game")]
 public sealed class SceneManagerDecisionTests : SceneTestBase
 {
     [Fact]

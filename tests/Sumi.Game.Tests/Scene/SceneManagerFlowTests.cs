@@ -5,7 +5,6 @@ using static Sumi.Game.Tests.Scene.Scenes.TestScenes;
 namespace Sumi.Game.Tests.Scene;
 
 /// <summary>The order of lifecycle calls, depths and shield states for each kind of request.</summary>
-[Collection("Game")]
 public sealed class SceneManagerFlowTests : SceneTestBase
 {
     [Fact]

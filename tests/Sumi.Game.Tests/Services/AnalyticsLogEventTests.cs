@@ -5,7 +5,6 @@ using Sumi.Game.Services;
 
 namespace Sumi.Game.Tests.Services;
 
-[Collection("Game")]
 public sealed class AnalyticsLogEventTests : IDisposable
 {
     private enum Item { TIME, SUGGEST, SHIELD }

@@ -4,7 +4,6 @@ using Sumi.Game.Layouts;
 
 namespace Sumi.Game.Tests.Showcase;
 
-[Collection("Game")]
 public sealed class DemoSceneTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Sumi.Game.Stroke;
 
 namespace Sumi.Game.Tests.Stroke;
 
-[Collection("Game")]
 public sealed class Eraser2DTests
 {
     private static Eraser2D Make(HeadlessDriver d)

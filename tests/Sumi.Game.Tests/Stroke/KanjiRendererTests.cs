@@ -5,7 +5,6 @@ using Sumi.Game.Stroke;
 
 namespace Sumi.Game.Tests.Stroke;
 
-[Collection("Game")]
 public sealed class KanjiRendererTests
 {
     private static KanjiRenderer Renderer(params Vector3[][] strokes)
@@ -154,15 +153,14 @@ public sealed class KanjiRendererTests
     [Fact]
     public void Read_loads_the_resource_of_the_first_code_unit()
     {
-        var previous = Resources.root;
         var dir = Directory.CreateTempSubdirectory("sumi-strokes");
         try
         {
             Directory.CreateDirectory(Path.Combine(dir.FullName, "Kanji"));
             File.WriteAllText(Path.Combine(dir.FullName, "Kanji", "04e00.txt"), "-40 0\n40 0");
             File.WriteAllText(Path.Combine(dir.FullName, "Kanji", "04e01.txt"), "0 1\n1 x");
-            Resources.root = dir.FullName;
             using var d = new HeadlessDriver();
+            Resources.root = dir.FullName;
             var r = Renderer();
             r.Read("一丁");
             Assert.Equal(1, r.strokeCount);
@@ -171,10 +169,6 @@ public sealed class KanjiRendererTests
             Assert.Equal(0, r.strokeCount);
             Assert.Single(d.warnings, w => w.Contains('丁'));
         }
-        finally
-        {
-            Resources.root = previous;
-            dir.Delete(true);
-        }
+        finally { dir.Delete(true); }
     }
 }

@@ -5,7 +5,6 @@ using Sumi.Game.Stroke;
 
 namespace Sumi.Game.Tests.Stroke;
 
-[Collection("Game")]
 public sealed class NodeWalkTests
 {
     private sealed class World

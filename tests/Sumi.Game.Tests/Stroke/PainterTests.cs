@@ -4,7 +4,6 @@ using Sumi.Game.Stroke;
 
 namespace Sumi.Game.Tests.Stroke;
 
-[Collection("Game")]
 public sealed class PainterTests
 {
     /// <summary>A brush of the given size, every pixel at one alpha except the first column.</summary>

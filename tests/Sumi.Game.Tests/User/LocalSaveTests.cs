@@ -7,7 +7,6 @@ using Sumi.Game.User;
 
 namespace Sumi.Game.Tests.User;
 
-[Collection("Game")]
 public sealed class LocalSaveTests : IDisposable
 {
     private readonly UserStore m_Store = new();

@@ -5,7 +5,6 @@ using Sumi.Game.User;
 
 namespace Sumi.Game.Tests.User;
 
-[Collection("Game")]
 public sealed class SaveCrashTests
 {
     private static Process StartChild(string folder)

@@ -4,7 +4,6 @@ using Sumi.Game.User;
 
 namespace Sumi.Game.Tests.User;
 
-[Collection("Game")]
 public sealed class UserLogicTests : IDisposable
 {
     private readonly UserStore m_Store = new();

@@ -18,7 +18,6 @@ internal sealed class UserStore : IDisposable
         PlayerPrefs.Reload();
         Debug.onMessage += OnMessage;
         UserLogic.LoadLocal();
-        UserLogic.backend = null;
     }
 
     public string prefsFile => Path.Combine(folder, PlayerPrefs.FILE_NAME);
@@ -38,8 +37,6 @@ internal sealed class UserStore : IDisposable
     public void Dispose()
     {
         Debug.onMessage -= OnMessage;
-        UserLogic.backend = null;
-        PlayerPrefs.Reload();
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 }

@@ -4,7 +4,6 @@ using Sumi.Game.User;
 
 namespace Sumi.Game.Tests.User;
 
-[Collection("Game")]
 public sealed class WalletTests : IDisposable
 {
     private const float FRAME = 0.01f;

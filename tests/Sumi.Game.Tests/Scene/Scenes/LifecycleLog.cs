@@ -1,10 +1,12 @@
 using Sumi.Engine;
 namespace Sumi.Game.Tests.Scene.Scenes;
 
-/// <summary>Every lifecycle call the test scenes receive, in order.</summary>
+/// <summary>Every lifecycle call the test scenes of the current world receive, in order.</summary>
 internal static class LifecycleLog
 {
-    public static readonly List<string> entries = new();
+    private sealed class Entries : List<string> { }
+
+    public static List<string> entries => Runtime.Current.Service<Entries>();
 
     public static void Add(string entry) => entries.Add(entry);
 
