@@ -76,4 +76,19 @@ public sealed class DataLoaderManagerTests : IDisposable
         Assert.Empty(Kanjis.rawData);
         Assert.Contains(m_Driver.warnings, w => w.Contains("could not be read"));
     }
+
+    [Fact]
+    public void TheLoaderThreadFillsTheWorldThatStartedItWhileAnotherIsCurrent()
+    {
+        Kanjis.ReadData(KanjiFixture.KANJI, KanjiFixture.EXAMPLES);
+        var job = new DataLoader();
+        using var other = new HeadlessDriver();
+        job.Start();
+        for (int i = 0; i < 3000 && !job.isDone; i++) Thread.Sleep(1);
+        Assert.True(job.isDone);
+        Assert.Empty(Kanjis.rawData);
+
+        m_Driver.runtime.MakeCurrent();
+        Assert.Equal(5, Kanjis.rawData.Length);
+    }
 }
