@@ -23,4 +23,12 @@ public sealed class SumiServerOptions
 
     /// <summary>Framework log lines at this level and above; the game hosts quietly.</summary>
     public LogLevel MinimumLogLevel { get; set; } = LogLevel.Warning;
+
+    /// <summary>The server a game hosts for its own player, who is then its operator: a free
+    /// loopback port, the given SQLite file, and the purchase dialog's gem packs recorded.</summary>
+    public static SumiServerOptions Embedded(string databasePath) => new()
+    {
+        DatabasePath = databasePath,
+        Settings = new ServerSettings { AllowPurchaseRecording = true },
+    };
 }

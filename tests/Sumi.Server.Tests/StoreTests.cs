@@ -5,7 +5,7 @@ using System.Text.Json.Nodes;
 
 namespace Sumi.Server.Tests;
 
-public sealed class StoreTests(ServerPool pool) : IClassFixture<ServerPool>
+public sealed class StoreTests(PurchasePool pool) : IClassFixture<PurchasePool>
 {
     public static TheoryData<string> Backends_ => Backends.All();
 
@@ -112,6 +112,48 @@ public sealed class StoreTests(ServerPool pool) : IClassFixture<ServerPool>
         var addGems = await client.EventAsync(player.Token, "ADD_GEMS", new JsonObject { ["GEM"] = 100 });
         Assert.Equal(HttpStatusCode.Forbidden, addGems.Status);
         Assert.Equal((0L, 20L), await client.BalancesAsync(player.Token));
+    }
+
+    /// <summary>Any client could send a purchase: only an operator who is the player records them.</summary>
+    [Theory, MemberData(nameof(Backends_))]
+    public async Task PurchasesAreRecordedOnlyWhereTheOperatorAllowsIt(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend, TimeProvider.System);
+        var player = await server.Client.NewPlayerAsync();
+        long before = await server.StoredRowsAsync();
+
+        var refused = await server.Client.PostAsync("/v1/purchases", new JsonObject { ["gemPackName"] = "gem_pack_large" }, player.Token);
+        var consumed = await server.Client.EventAsync(player.Token, "CONSUME_GEM_PACK", new JsonObject { ["GEM_PACK_NAME"] = "gem_pack_large", ["GEM_PACK_QUANTITY"] = 150 });
+
+        Assert.Equal(HttpStatusCode.Forbidden, refused.Status);
+        Assert.Equal("PURCHASES_DISABLED", refused.ErrorCode);
+        Assert.Equal(HttpStatusCode.Conflict, consumed.Status);
+        Assert.Equal((0L, 0L), await server.Client.BalancesAsync(player.Token));
+        Assert.Equal(before, await server.StoredRowsAsync());
+    }
+
+    [Fact]
+    public async Task TheGamesOwnServerRecordsThePurchaseDialogsPacks()
+    {
+        var directory = Path.Combine(Path.GetTempPath(), "sumi-embedded-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            await using var host = await SumiServerHost.StartAsync(SumiServerOptions.Embedded(Path.Combine(directory, "server.db")));
+            using var client = new ApiClient(host.BaseUrl);
+            var player = await client.NewPlayerAsync();
+            var recorded = await client.PostAsync("/v1/purchases", new JsonObject { ["gemPackName"] = "gem_pack_small" }, player.Token);
+            var consumed = await client.EventAsync(player.Token, "CONSUME_GEM_PACK", new JsonObject { ["GEM_PACK_NAME"] = "gem_pack_small", ["GEM_PACK_QUANTITY"] = 20 });
+            Assert.Equal(HttpStatusCode.OK, recorded.Status);
+            Assert.Equal(20, consumed.Data!.GetValue<long>());
+            Assert.StartsWith("http://127.0.0.1:", host.BaseUrl);
+        }
+        finally
+        {
+            if (Directory.Exists(directory))
+            {
+                Directory.Delete(directory, true);
+            }
+        }
     }
 
     [Theory, MemberData(nameof(Backends_))]

@@ -15,9 +15,10 @@ public sealed class ServerSettings
     /// <summary>Development only: lets "ADD_GEMS" credit gems.</summary>
     public bool AllowAddGems { get; set; }
 
-    /// <summary>Lets the purchase stand-in record gem-pack purchases; a store with real
-    /// receipts would verify them instead.</summary>
-    public bool AllowPurchaseRecording { get; set; } = true;
+    /// <summary>Lets the purchase stand-in record gem-pack purchases, which any client could
+    /// otherwise send to credit itself: only where the player is the operator (the game's own
+    /// embedded server). A store with real receipts would verify them instead.</summary>
+    public bool AllowPurchaseRecording { get; set; }
 
     public RateLimitSettings RateLimits { get; set; } = new();
 
