@@ -58,9 +58,9 @@ internal static class BoxEvents
                 await Goods.GrantRewardAsync(tx, context.PlayerId, itemAdded, 1);
                 gemsToday += gemAdded;
                 lastOpened = now;
-                await Progress.WriteAsync(tx, context.PlayerId, root + ProgressPaths.SEPARATOR + ProgressPaths.BOX_LAST_OPENED, lastOpened, Progress.WriteMode.Set);
-                await Progress.WriteAsync(tx, context.PlayerId, root + ProgressPaths.SEPARATOR + ProgressPaths.BOX_DAY, today, Progress.WriteMode.Set);
-                await Progress.WriteAsync(tx, context.PlayerId, root + ProgressPaths.SEPARATOR + ProgressPaths.BOX_GEMS_TODAY, gemsToday, Progress.WriteMode.Set);
+                await Progress.WriteAsync(tx, context.PlayerId, root + ProgressPaths.SEPARATOR + ProgressPaths.BOX_LAST_OPENED, lastOpened, Progress.WriteMode.Set, services.Settings.MaxProgressValues);
+                await Progress.WriteAsync(tx, context.PlayerId, root + ProgressPaths.SEPARATOR + ProgressPaths.BOX_DAY, today, Progress.WriteMode.Set, services.Settings.MaxProgressValues);
+                await Progress.WriteAsync(tx, context.PlayerId, root + ProgressPaths.SEPARATOR + ProgressPaths.BOX_GEMS_TODAY, gemsToday, Progress.WriteMode.Set, services.Settings.MaxProgressValues);
             }
             var (_, gem) = await Wallet.BalancesAsync(tx, context.PlayerId);
             return new JsonObject

@@ -76,7 +76,7 @@ internal static class ScoreEvents
 
     private static async Task<JsonNode?> KeepHighestAsync(EventContext context, string path, int score)
     {
-        bool rose = await context.Services.Db.WriteAsync(tx => Progress.WriteAsync(tx, context.PlayerId, path, score, Progress.WriteMode.KeepHighest));
+        bool rose = await context.Services.Db.WriteAsync(tx => Progress.WriteAsync(tx, context.PlayerId, path, score, Progress.WriteMode.KeepHighest, context.Services.Settings.MaxProgressValues));
         return JsonValue.Create(rose);
     }
 

@@ -50,19 +50,19 @@ internal static class DemoSeed
                             int score = random.Next(3, 11);
                             int last = score * 10 + random.Next(0, 60);
                             string stage = string.Create(CultureInfo.InvariantCulture, $"{mode}.{level}.{unit}");
-                            await Progress.WriteAsync(tx, playerId, ProgressPaths.SCORE + ProgressPaths.SEPARATOR + stage, score, Progress.WriteMode.Set);
-                            await Progress.WriteAsync(tx, playerId, ProgressPaths.LAST_SCORE + ProgressPaths.SEPARATOR + stage, last, Progress.WriteMode.Set);
+                            await Progress.WriteAsync(tx, playerId, ProgressPaths.SCORE + ProgressPaths.SEPARATOR + stage, score, Progress.WriteMode.Set, services.Settings.MaxProgressValues);
+                            await Progress.WriteAsync(tx, playerId, ProgressPaths.LAST_SCORE + ProgressPaths.SEPARATOR + stage, last, Progress.WriteMode.Set, services.Settings.MaxProgressValues);
                             total += last;
                         }
                     }
                     long challenge = random.Next(100, 3000);
-                    await Progress.WriteAsync(tx, playerId, ProgressPaths.CHALLENGE + ProgressPaths.SEPARATOR + mode, challenge, Progress.WriteMode.Set);
+                    await Progress.WriteAsync(tx, playerId, ProgressPaths.CHALLENGE + ProgressPaths.SEPARATOR + mode, challenge, Progress.WriteMode.Set, services.Settings.MaxProgressValues);
                     totals[mode] = total;
                     await Leaderboards.SubmitAsync(tx, board, playerId, total);
                     await Leaderboards.SubmitAsync(tx, challengeBoard, playerId, challenge);
                 }
-                await Progress.WriteAsync(tx, playerId, ProgressPaths.USER_INFO_LEVEL, levels * 3 + random.Next(0, 3), Progress.WriteMode.Set);
-                await Progress.WriteAsync(tx, playerId, ProgressPaths.USER_INFO_EXP, random.Next(0, 500), Progress.WriteMode.Set);
+                await Progress.WriteAsync(tx, playerId, ProgressPaths.USER_INFO_LEVEL, levels * 3 + random.Next(0, 3), Progress.WriteMode.Set, services.Settings.MaxProgressValues);
+                await Progress.WriteAsync(tx, playerId, ProgressPaths.USER_INFO_EXP, random.Next(0, 500), Progress.WriteMode.Set, services.Settings.MaxProgressValues);
             }
             for (int i = 0; i < socialIds.Count; i++)
             {

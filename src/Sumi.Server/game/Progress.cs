@@ -14,8 +14,9 @@ internal static class Progress
         KeepHighest,
     }
 
-    /// <summary>Writes one leaf; returns true when the stored value changed.</summary>
-    public static async Task<bool> WriteAsync(DbTx tx, string playerId, string path, long value, WriteMode mode)
+    /// <summary>Writes one leaf; returns true when the stored value changed. A new leaf is refused
+    /// when the document already holds <paramref name="maxValues"/>.</summary>
+    public static async Task<bool> WriteAsync(DbTx tx, string playerId, string path, long value, WriteMode mode, int maxValues)
     {
         // The usual case first: the leaf exists, so the document's shape cannot change.
         string rises = mode == WriteMode.KeepHighest ? "value < @v" : "value <> @v";
@@ -56,7 +57,7 @@ internal static class Progress
         if (!exists)
         {
             long count = await tx.LongAsync("SELECT COUNT(*) FROM progress WHERE player_id = @p", ("p", playerId)) ?? 0;
-            if (count >= Bounds.MAX_PROGRESS_ENTRIES)
+            if (count >= maxValues)
             {
                 throw ApiException.Conflict("PROGRESS_FULL", "The progress document holds too many values.");
             }

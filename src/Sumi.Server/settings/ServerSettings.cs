@@ -26,6 +26,9 @@ public sealed class ServerSettings
 
     public int StartingGems { get; set; }
 
+    /// <summary>The most integer values one player's progress document may hold.</summary>
+    public int MaxProgressValues { get; set; } = Http.Bounds.MAX_PROGRESS_ENTRIES;
+
     public VersionFileSetting VersionFile { get; set; } = new();
 
     /// <summary>The 30-day calendar used for every month without its own entry.</summary>

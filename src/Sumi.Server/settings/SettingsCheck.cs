@@ -6,6 +6,10 @@ internal static class SettingsCheck
     public static void Validate(ServerSettings settings)
     {
         TimeZoneInfo.FindSystemTimeZoneById(settings.TimeZone);
+        if (settings.MaxProgressValues < 1)
+        {
+            throw new InvalidOperationException("maxProgressValues: a progress document must be able to hold at least one value.");
+        }
         Calendar(settings.DailyCalendar, "dailyCalendar");
         foreach (var (month, calendar) in settings.MonthlyCalendars)
         {
