@@ -5,16 +5,29 @@ using System.Text.Json.Nodes;
 
 namespace Sumi.Server.Tests;
 
-/// <summary>Speaks the wire protocol the way the game's client does.</summary>
+/// <summary>Speaks the wire protocol the way the game's client does. Given several instances'
+/// addresses it alternates between them on every request, as a round-robin balancer would.</summary>
 public sealed class ApiClient : IDisposable
 {
     private readonly HttpClient m_Http;
+    private readonly Uri[] m_BaseUrls;
+    private int m_Next = -1;
 
-    public ApiClient(string baseUrl) => m_Http = new HttpClient { BaseAddress = new Uri(baseUrl) };
+    public ApiClient(params string[] baseUrls)
+    {
+        m_BaseUrls = baseUrls.Select(u => new Uri(u)).ToArray();
+        m_Http = new HttpClient();
+    }
+
+    private Uri Address(string path)
+    {
+        var baseUrl = m_BaseUrls[(int)((uint)Interlocked.Increment(ref m_Next) % m_BaseUrls.Length)];
+        return new Uri(baseUrl, path);
+    }
 
     public async Task<Reply> SendAsync(HttpMethod method, string path, JsonNode? body = null, string? token = null)
     {
-        using var request = new HttpRequestMessage(method, path);
+        using var request = new HttpRequestMessage(method, Address(path));
         if (body != null)
         {
             request.Content = new StringContent(body.ToJsonString(), Encoding.UTF8, "application/json");
@@ -30,7 +43,7 @@ public sealed class ApiClient : IDisposable
 
     public async Task<Reply> RawAsync(string path, string content, string? token)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new StringContent(content, Encoding.UTF8, "application/json") };
+        using var request = new HttpRequestMessage(HttpMethod.Post, Address(path)) { Content = new StringContent(content, Encoding.UTF8, "application/json") };
         if (token != null)
         {
             request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
@@ -74,7 +87,7 @@ public sealed class ApiClient : IDisposable
 
     public Task<Reply> PostAsync(string path, JsonNode body, string? token = null) => SendAsync(HttpMethod.Post, path, body, token);
 
-    public async Task<byte[]> BytesAsync(string path) => await m_Http.GetByteArrayAsync(path);
+    public async Task<byte[]> BytesAsync(string path) => await m_Http.GetByteArrayAsync(Address(path));
 
     public async Task<Player> NewPlayerAsync()
     {

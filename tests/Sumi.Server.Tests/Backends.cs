@@ -8,6 +8,8 @@ public static class Backends
 {
     public const string SQLITE = "sqlite";
     public const string POSTGRES = "postgres";
+    /// <summary>Two server instances on one PostgreSQL, the client alternating between them.</summary>
+    public const string POSTGRES_PAIR = "postgres-pair";
 
     public static string? PostgresConnection => Environment.GetEnvironmentVariable("SUMI_TEST_POSTGRES") is { Length: > 0 } text ? text : null;
 
@@ -28,6 +30,19 @@ public static class Backends
             data.Add(name);
         }
         return data;
+    }
+
+    /// <summary>Every backend, and two instances on one PostgreSQL when there is one.</summary>
+    public static IEnumerable<string> NamesWithPair()
+    {
+        foreach (var name in Names())
+        {
+            yield return name;
+        }
+        if (PostgresConnection != null)
+        {
+            yield return POSTGRES_PAIR;
+        }
     }
 
     /// <summary>Every backend with every row of <paramref name="rows"/>.</summary>

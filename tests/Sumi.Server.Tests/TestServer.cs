@@ -2,23 +2,28 @@ using Sumi.Server.Settings;
 
 namespace Sumi.Server.Tests;
 
+/// <summary>A real server on a fresh database: one instance, or for <see cref="Backends.POSTGRES_PAIR"/>
+/// two instances on one PostgreSQL with a client that alternates between them.</summary>
 public sealed class TestServer : IAsyncDisposable
 {
-    private readonly SumiServerHost m_Host;
+    private readonly List<SumiServerHost> m_Hosts;
     private readonly string? m_Directory;
     private readonly string? m_Postgres;
 
-    private TestServer(SumiServerHost host, string? directory, string? postgres)
+    private TestServer(List<SumiServerHost> hosts, string? directory, string? postgres)
     {
-        m_Host = host;
+        m_Hosts = hosts;
         m_Directory = directory;
         m_Postgres = postgres;
-        Client = new ApiClient(host.BaseUrl);
+        Client = new ApiClient(hosts.Select(h => h.BaseUrl).ToArray());
     }
 
     public ApiClient Client { get; }
 
-    public string BaseUrl => m_Host.BaseUrl;
+    /// <summary>The first instance's address.</summary>
+    public string BaseUrl => m_Hosts[0].BaseUrl;
+
+    public IReadOnlyList<string> BaseUrls => m_Hosts.Select(h => h.BaseUrl).ToList();
 
     public static async Task<TestServer> StartAsync(string backend, TimeProvider clock, Action<ServerSettings>? configure = null)
     {
@@ -27,7 +32,7 @@ public sealed class TestServer : IAsyncDisposable
         configure?.Invoke(settings);
         var options = new SumiServerOptions { Clock = clock, Settings = settings };
         string? directory = null, postgres = null;
-        if (backend == Backends.POSTGRES)
+        if (backend is Backends.POSTGRES or Backends.POSTGRES_PAIR)
         {
             postgres = await Backends.NewPostgresSchemaAsync();
             options.PostgresConnection = postgres;
@@ -37,7 +42,9 @@ public sealed class TestServer : IAsyncDisposable
             directory = Path.Combine(Path.GetTempPath(), "sumi-test-" + Guid.NewGuid().ToString("N"));
             options.DatabasePath = Path.Combine(directory, "sumi.db");
         }
-        return new TestServer(await SumiServerHost.StartAsync(options), directory, postgres);
+        int instances = backend == Backends.POSTGRES_PAIR ? 2 : 1;
+        var hosts = await Task.WhenAll(Enumerable.Range(0, instances).Select(_ => SumiServerHost.StartAsync(options)));
+        return new TestServer(hosts.ToList(), directory, postgres);
     }
 
     private static readonly string[] TABLES =
@@ -65,7 +72,10 @@ public sealed class TestServer : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Client.Dispose();
-        await m_Host.DisposeAsync();
+        foreach (var host in m_Hosts)
+        {
+            await host.DisposeAsync();
+        }
         if (m_Directory != null && Directory.Exists(m_Directory))
         {
             Directory.Delete(m_Directory, true);

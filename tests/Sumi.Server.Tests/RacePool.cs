@@ -1,0 +1,16 @@
+using Sumi.Server.Settings;
+
+namespace Sumi.Server.Tests;
+
+/// <summary>Players start rich enough to race purchases, and a document fills after 100 values.</summary>
+public sealed class RacePool : ServerPool
+{
+    public const int STARTING_GEMS = 5000;
+    public const int MAX_VALUES = 100;
+
+    protected override void Configure(ServerSettings settings)
+    {
+        settings.StartingGems = STARTING_GEMS;
+        settings.MaxProgressValues = MAX_VALUES;
+    }
+}
