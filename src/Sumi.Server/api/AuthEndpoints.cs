@@ -20,26 +20,28 @@ internal static class AuthEndpoints
             var name = Bounds.CleanName(JsonBody.OptionalText(body, Fields.DISPLAY_NAME, Bounds.MAX_TEXT), "Unknown");
             var answer = await services.Db.WriteAsync(async tx =>
             {
-                var rows = await tx.QueryAsync("SELECT id, device_secret_hash, display_name FROM players WHERE device_id = @d",
-                    r => (r.GetString(0), r.GetString(1), r.GetString(2)), ("d", deviceId));
-                string playerId;
-                bool newPlayer = rows.Count == 0;
-                string displayName = name;
-                if (newPlayer)
+                async Task<JsonObject> LoggedInAsync(string playerId, string displayName, bool newPlayer)
                 {
-                    playerId = await Players.CreateAsync(services, tx, name, deviceId, Secrets.Hash(secret), null);
+                    var token = await services.Auth.IssueTokenAsync(tx, playerId);
+                    return new JsonObject { [Fields.PLAYER_ID] = playerId, [Fields.AUTH_TOKEN] = token, [Fields.DISPLAY_NAME] = displayName, [Fields.NEW_PLAYER] = newPlayer };
                 }
-                else
+
+                var device = await FindDeviceAsync(tx, deviceId);
+                if (device == null)
                 {
-                    if (!Secrets.HashMatches(secret, rows[0].Item2))
+                    var created = await Players.TryCreateAsync(services, tx, name, deviceId, Secrets.Hash(secret), null);
+                    if (created != null)
                     {
-                        throw ApiException.Forbidden("BAD_DEVICE_SECRET", "This device is registered with another secret.");
+                        return await LoggedInAsync(created, name, true);
                     }
-                    playerId = rows[0].Item1;
-                    displayName = rows[0].Item3;
+                    // A login beside this one registered the device first: answer as if it had come first.
+                    device = await FindDeviceAsync(tx, deviceId) ?? throw new InvalidOperationException("The device was neither registered nor found.");
                 }
-                var token = await services.Auth.IssueTokenAsync(tx, playerId);
-                return new JsonObject { [Fields.PLAYER_ID] = playerId, [Fields.AUTH_TOKEN] = token, [Fields.DISPLAY_NAME] = displayName, [Fields.NEW_PLAYER] = newPlayer };
+                if (!Secrets.HashMatches(secret, device.Value.SecretHash))
+                {
+                    throw ApiException.Forbidden("BAD_DEVICE_SECRET", "This device is registered with another secret.");
+                }
+                return await LoggedInAsync(device.Value.Id, device.Value.Name, false);
             });
             await JsonReply.WriteAsync(context, answer);
         }).RequireRateLimiting(RateLimits.LOGIN);
@@ -61,5 +63,12 @@ internal static class AuthEndpoints
             var answer = await services.Db.WriteAsync(tx => SocialLink.ConnectAsync(services, tx, accessToken, callerId, syncName, doNotLink, switchIfPossible));
             await JsonReply.WriteAsync(context, answer);
         }).RequireRateLimiting(RateLimits.LOGIN);
+    }
+
+    private static async Task<(string Id, string SecretHash, string Name)?> FindDeviceAsync(Storage.DbTx tx, string deviceId)
+    {
+        var rows = await tx.QueryAsync("SELECT id, device_secret_hash, display_name FROM players WHERE device_id = @d",
+            r => (r.GetString(0), r.GetString(1), r.GetString(2)), ("d", deviceId));
+        return rows.Count == 0 ? null : rows[0];
     }
 }

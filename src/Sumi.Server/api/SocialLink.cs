@@ -12,9 +12,11 @@ internal static class SocialLink
 {
     public static async Task<JsonObject> ConnectAsync(ServerServices services, DbTx tx, string accessToken, string? callerId, bool syncName, bool doNotLink, bool switchIfPossible)
     {
-        var (socialId, socialName) = await SocialNetwork.FindByAccessTokenAsync(tx, accessToken)
+        // Every connect of one identity takes its row first, then the caller's: connects of the
+        // same identity, or of the same caller, run one after another.
+        var (socialId, socialName) = await SocialNetwork.FindByAccessTokenAsync(tx, accessToken, forUpdate: true)
             ?? throw new ApiException(401, "BAD_ACCESS_TOKEN", "The social-network access token is not valid.");
-        var caller = callerId == null ? null : await Players.FindAsync(tx, callerId);
+        var caller = callerId == null ? null : await Players.FindAsync(tx, callerId, forUpdate: true);
         var linked = await Players.FindBySocialAsync(tx, socialId);
 
         string playerId;

@@ -39,6 +39,11 @@ internal static class BoxEvents
 
         async Task<JsonObject> Work(DbTx tx)
         {
+            if (open)
+            {
+                // Opens of one box run one after another: only the first inside a cooldown pays.
+                await Players.LockAsync(tx, context.PlayerId);
+            }
             long lastOpened = await Progress.ReadLeafAsync(tx, context.PlayerId, root + ProgressPaths.SEPARATOR + ProgressPaths.BOX_LAST_OPENED) ?? 0;
             long day = await Progress.ReadLeafAsync(tx, context.PlayerId, root + ProgressPaths.SEPARATOR + ProgressPaths.BOX_DAY) ?? 0;
             long gemsToday = day == today ? await Progress.ReadLeafAsync(tx, context.PlayerId, root + ProgressPaths.SEPARATOR + ProgressPaths.BOX_GEMS_TODAY) ?? 0 : 0;

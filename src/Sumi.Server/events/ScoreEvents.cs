@@ -47,15 +47,16 @@ internal static class ScoreEvents
         }
         var result = await context.Services.Db.WriteAsync(async tx =>
         {
-            var player = await Players.FindAsync(tx, context.PlayerId);
+            var player = await Players.FindAsync(tx, context.PlayerId, forUpdate: true);
             if (string.IsNullOrEmpty(player?.SocialUserId))
             {
                 throw ApiException.Forbidden("SOCIAL_LINK_REQUIRED", "Only players linked to the social network are on the leaderboards.");
             }
+            var rose = await Leaderboards.SubmitAsync(tx, context.PlayerId, submissions.Select(s => (s.Board, (long)s.Score)).ToList());
             var answer = new JsonObject();
-            foreach (var (board, key, score) in submissions)
+            for (int i = 0; i < submissions.Count; i++)
             {
-                answer[key] = await Leaderboards.SubmitAsync(tx, board, context.PlayerId, score);
+                answer[submissions[i].Key] = rose[i];
             }
             return answer;
         });

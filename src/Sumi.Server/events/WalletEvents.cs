@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Sumi.Server.Game;
 using Sumi.Server.Http;
+using Sumi.Server.Storage;
 
 namespace Sumi.Server.Events;
 
@@ -42,20 +43,18 @@ internal static class WalletEvents
         }
         long credited = await context.Services.Db.WriteAsync(async tx =>
         {
-            var purchase = await tx.TextAsync("SELECT id FROM purchases WHERE player_id = @p AND pack = @k AND consumed = 0 ORDER BY created_ms, id LIMIT 1",
-                ("p", context.PlayerId), ("k", packName));
-            if (purchase == null)
+            // Consumes of one player run one after another, so each takes the oldest purchase
+            // still waiting instead of all reaching for the same one.
+            await Players.LockAsync(tx, context.PlayerId);
+            var purchases = await tx.QueryAsync("SELECT id, gems FROM purchases WHERE player_id = @p AND pack = @k AND consumed = 0 ORDER BY created_ms, id LIMIT 1",
+                r => (Id: r.GetString(0), Gems: DbTx.Long(r, 1)), ("p", context.PlayerId), ("k", packName));
+            if (purchases.Count == 0)
             {
                 throw ApiException.Conflict("NO_PURCHASE", "No purchase of this gem pack is waiting to be consumed.");
             }
-            int marked = await tx.ExecAsync("UPDATE purchases SET consumed = 1 WHERE id = @id AND consumed = 0", ("id", purchase));
-            if (marked == 0)
-            {
-                throw ApiException.Conflict("NO_PURCHASE", "No purchase of this gem pack is waiting to be consumed.");
-            }
-            var gems = await tx.LongAsync("SELECT gems FROM purchases WHERE id = @id", ("id", purchase)) ?? 0;
-            await Wallet.CreditAsync(tx, context.PlayerId, CurrencyCodes.GEM, gems);
-            return gems;
+            await tx.ExecAsync("UPDATE purchases SET consumed = 1 WHERE id = @id", ("id", purchases[0].Id));
+            await Wallet.CreditAsync(tx, context.PlayerId, CurrencyCodes.GEM, purchases[0].Gems);
+            return purchases[0].Gems;
         });
         return JsonValue.Create(credited);
     }

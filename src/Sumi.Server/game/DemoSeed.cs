@@ -22,10 +22,17 @@ internal static class DemoSeed
         (ModeNames.MATCHING, LeaderboardCodes.LEADERBOARD_MATCHING, LeaderboardCodes.LEADERBOARD_MATCHING_CHALLENGE),
     ];
 
+    private const long SEED_LOCK = 0x53756d6964;
+
     public static async Task RunAsync(ServerServices services)
     {
         await services.Db.WriteAsync(async tx =>
         {
+            if (tx.IsPostgres)
+            {
+                // Instances started together with the seed option take turns: the first seeds.
+                await tx.ExecAsync("SELECT pg_advisory_xact_lock(@k)", ("k", SEED_LOCK));
+            }
             if (await tx.TextAsync("SELECT value FROM meta WHERE key = 'demo_seeded'") != null)
             {
                 return false;
@@ -58,8 +65,7 @@ internal static class DemoSeed
                     long challenge = random.Next(100, 3000);
                     await Progress.WriteAsync(tx, playerId, ProgressPaths.CHALLENGE + ProgressPaths.SEPARATOR + mode, challenge, Progress.WriteMode.Set, services.Settings.MaxProgressValues);
                     totals[mode] = total;
-                    await Leaderboards.SubmitAsync(tx, board, playerId, total);
-                    await Leaderboards.SubmitAsync(tx, challengeBoard, playerId, challenge);
+                    await Leaderboards.SubmitAsync(tx, playerId, [(board, total), (challengeBoard, challenge)]);
                 }
                 await Progress.WriteAsync(tx, playerId, ProgressPaths.USER_INFO_LEVEL, levels * 3 + random.Next(0, 3), Progress.WriteMode.Set, services.Settings.MaxProgressValues);
                 await Progress.WriteAsync(tx, playerId, ProgressPaths.USER_INFO_EXP, random.Next(0, 500), Progress.WriteMode.Set, services.Settings.MaxProgressValues);
@@ -87,7 +93,7 @@ internal static class DemoSeed
                 for (int i = 0; i < n; i++)
                 {
                     var id = await Players.CreateAsync(services, tx, "Bench " + (done + i).ToString(CultureInfo.InvariantCulture), null, null, null);
-                    await Leaderboards.SubmitAsync(tx, LeaderboardCodes.LEADERBOARD_WRITING, id, random.Next(0, 1_000_000));
+                    await Leaderboards.SubmitAsync(tx, id, [(LeaderboardCodes.LEADERBOARD_WRITING, random.Next(0, 1_000_000))]);
                 }
                 return true;
             });

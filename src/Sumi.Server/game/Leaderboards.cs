@@ -10,28 +10,33 @@ internal static class Leaderboards
 {
     private const string ENTRY_COLUMNS = "s.player_id, p.display_name, p.social_user_id, s.score";
 
-    /// <summary>Keeps the higher of the stored and the submitted value; true when it rose.</summary>
-    public static async Task<bool> SubmitAsync(DbTx tx, string board, string playerId, long score)
+    /// <summary>Keeps the higher of the stored and the submitted value on each board; true where
+    /// it rose. The caller holds the player's lock (<see cref="Players.LockAsync"/>), so two
+    /// submits of one player never both count the same entry.</summary>
+    public static async Task<bool[]> SubmitAsync(DbTx tx, string playerId, IReadOnlyList<(string Board, long Score)> submissions)
     {
-        if (tx.IsPostgres)
+        var rose = new bool[submissions.Count];
+        var counts = new SortedDictionary<(string Board, int Level, long Bucket), long>(BUCKET_ORDER);
+        for (int i = 0; i < submissions.Count; i++)
         {
-            // Concurrent submits of one player must not both count the same entry.
-            await tx.ExecAsync("SELECT pg_advisory_xact_lock(hashtext(@p))", ("p", playerId));
+            var (board, score) = submissions[i];
+            var old = await tx.LongAsync("SELECT score FROM scores WHERE board = @b AND player_id = @p", ("b", board), ("p", playerId));
+            if (old >= score)
+            {
+                continue;
+            }
+            await tx.ExecAsync(
+                "INSERT INTO scores (board, player_id, score) VALUES (@b, @p, @s) ON CONFLICT (board, player_id) DO UPDATE SET score = excluded.score",
+                ("b", board), ("p", playerId), ("s", score));
+            rose[i] = true;
+            if (old != null)
+            {
+                Count(counts, board, old.Value, -1);
+            }
+            Count(counts, board, score, 1);
         }
-        var old = await tx.LongAsync("SELECT score FROM scores WHERE board = @b AND player_id = @p", ("b", board), ("p", playerId));
-        if (old >= score)
-        {
-            return false;
-        }
-        await tx.ExecAsync(
-            "INSERT INTO scores (board, player_id, score) VALUES (@b, @p, @s) ON CONFLICT (board, player_id) DO UPDATE SET score = excluded.score",
-            ("b", board), ("p", playerId), ("s", score));
-        if (old != null)
-        {
-            await CountAsync(tx, board, old.Value, -1);
-        }
-        await CountAsync(tx, board, score, 1);
-        return true;
+        await ApplyCountsAsync(tx, counts);
+        return rose;
     }
 
     // Bucket levels: 1 is 2^10 wide, 3 is 2^15, 2 is 2^20 (level 3 came later, hence the order).
@@ -40,12 +45,50 @@ internal static class Leaderboards
     private const int COARSE_BITS = 20;
     private const int MIDDLE_LEVEL = 3;
 
-    private static async Task CountAsync(DbTx tx, string board, long score, long delta)
+    /// <summary>Every write changes bucket counts in this one order, so two writes can wait for
+    /// each other's counts but never in a cycle.</summary>
+    private static readonly Comparer<(string Board, int Level, long Bucket)> BUCKET_ORDER = Comparer<(string Board, int Level, long Bucket)>.Create((a, b) =>
     {
-        const string SQL = "INSERT INTO score_buckets (board, level, bucket, count) VALUES (@b, @l, @k, @d) ON CONFLICT (board, level, bucket) DO UPDATE SET count = score_buckets.count + excluded.count";
-        await tx.ExecAsync(SQL, ("b", board), ("l", 1L), ("k", score >> FINE_BITS), ("d", delta));
-        await tx.ExecAsync(SQL, ("b", board), ("l", (long)MIDDLE_LEVEL), ("k", score >> MIDDLE_BITS), ("d", delta));
-        await tx.ExecAsync(SQL, ("b", board), ("l", 2L), ("k", score >> COARSE_BITS), ("d", delta));
+        int order = string.CompareOrdinal(a.Board, b.Board);
+        if (order == 0)
+        {
+            order = a.Level.CompareTo(b.Level);
+        }
+        return order != 0 ? order : a.Bucket.CompareTo(b.Bucket);
+    });
+
+    private static void Count(SortedDictionary<(string Board, int Level, long Bucket), long> counts, string board, long score, long delta)
+    {
+        foreach (var key in new[] { (board, 1, score >> FINE_BITS), (board, MIDDLE_LEVEL, score >> MIDDLE_BITS), (board, 2, score >> COARSE_BITS) })
+        {
+            counts[key] = counts.GetValueOrDefault(key) + delta;
+        }
+    }
+
+    /// <summary>Net changes only: a raise inside one range leaves that range's count alone.</summary>
+    private static async Task ApplyCountsAsync(DbTx tx, SortedDictionary<(string Board, int Level, long Bucket), long> counts)
+    {
+        var rows = new List<string>();
+        var args = new List<(string, object?)>();
+        foreach (var ((board, level, bucket), delta) in counts)
+        {
+            if (delta == 0)
+            {
+                continue;
+            }
+            int n = rows.Count;
+            rows.Add($"(@b{n}, @l{n}, @k{n}, @d{n})");
+            args.Add(("b" + n, board));
+            args.Add(("l" + n, (long)level));
+            args.Add(("k" + n, bucket));
+            args.Add(("d" + n, delta));
+        }
+        if (rows.Count > 0)
+        {
+            await tx.ExecAsync(
+                $"INSERT INTO score_buckets (board, level, bucket, count) VALUES {string.Join(", ", rows)} ON CONFLICT (board, level, bucket) DO UPDATE SET count = score_buckets.count + excluded.count",
+                args.ToArray());
+        }
     }
 
     public static async Task<List<LeaderboardEntry>> TopAsync(DbTx tx, string board, int count, string playerId, bool social)

@@ -28,6 +28,9 @@ internal static class Progress
         {
             return false;
         }
+        // A new leaf changes the document's shape and count: those checks and the insert must
+        // not interleave with another new leaf of the same player.
+        await Players.LockAsync(tx, playerId);
         var segments = path.Split('.');
         var args = new List<(string, object?)> { ("p", playerId), ("lo", path + "."), ("hi", path + "/") };
         var names = new List<string>();

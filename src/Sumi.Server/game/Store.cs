@@ -17,6 +17,8 @@ internal static class Store
         long cost = (long)good.Price * quantity;
         return await services.Db.WriteAsync(async tx =>
         {
+            // The owned quantity must not change between this read and the purchase.
+            await Players.LockAsync(tx, playerId);
             long owned = await Goods.QuantityAsync(tx, playerId, shortCode);
             if (good.MaxQuantity > 0 && owned + quantity > good.MaxQuantity)
             {

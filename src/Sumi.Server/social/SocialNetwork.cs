@@ -16,9 +16,11 @@ internal static class SocialNetwork
         return userId;
     }
 
-    public static async Task<SocialUser?> FindByAccessTokenAsync(DbTx tx, string accessToken)
+    /// <summary>With <paramref name="forUpdate"/> the identity's row stays locked until the write
+    /// commits, so writes about one identity run one after another.</summary>
+    public static async Task<SocialUser?> FindByAccessTokenAsync(DbTx tx, string accessToken, bool forUpdate = false)
     {
-        var rows = await tx.QueryAsync("SELECT id, display_name FROM social_users WHERE token_hash = @h",
+        var rows = await tx.QueryAsync($"SELECT id, display_name FROM social_users WHERE token_hash = @h{(forUpdate ? tx.ForUpdate : "")}",
             r => new SocialUser(r.GetString(0), r.GetString(1)), ("h", Secrets.Hash(accessToken)));
         return rows.Count == 0 ? null : rows[0];
     }

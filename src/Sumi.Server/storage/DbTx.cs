@@ -22,6 +22,10 @@ internal sealed class DbTx
     /// <summary>GREATEST in PostgreSQL, the two-argument MAX in SQLite.</summary>
     public string Greatest => IsPostgres ? "GREATEST" : "MAX";
 
+    /// <summary>" FOR UPDATE" on PostgreSQL: the rows read stay locked until the write commits.
+    /// SQLite's single writer runs writes one after another, so it needs none.</summary>
+    public string ForUpdate => IsPostgres ? " FOR UPDATE" : "";
+
     /// <summary>"LIMIT @n". SQLite plans a bare LIMIT parameter with its bound value and then
     /// re-prepares the statement every time it is bound again; behind a cast it plans once.</summary>
     public string LimitN => IsPostgres ? "LIMIT @n" : "LIMIT CAST(@n AS INTEGER)";

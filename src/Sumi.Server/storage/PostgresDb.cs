@@ -7,6 +7,8 @@ namespace Sumi.Server.Storage;
 /// server instances can share one database.</summary>
 internal sealed class PostgresDb : Db
 {
+    private const int MAX_ATTEMPTS = 5;
+
     private readonly NpgsqlDataSource m_Source;
 
     private PostgresDb(NpgsqlDataSource source) => m_Source = source;
@@ -25,12 +27,28 @@ internal sealed class PostgresDb : Db
 
     public override async Task<T> WriteAsync<T>(Func<DbTx, Task<T>> work)
     {
-        await using var connection = await m_Source.OpenConnectionAsync();
-        await using var transaction = await connection.BeginTransactionAsync();
-        var result = await work(new DbTx(connection, transaction, true, null));
-        await transaction.CommitAsync();
-        return result;
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                await using var connection = await m_Source.OpenConnectionAsync();
+                await using var transaction = await connection.BeginTransactionAsync();
+                var result = await work(new DbTx(connection, transaction, true, null));
+                await transaction.CommitAsync();
+                return result;
+            }
+            catch (PostgresException e) when (attempt < MAX_ATTEMPTS && IsRetryable(e))
+            {
+                // The transaction was rolled back whole: run it again after a short, random pause
+                // so the two sides of a deadlock do not meet again at once.
+                await Task.Delay(Random.Shared.Next(1, 4 << attempt));
+            }
+        }
     }
+
+    /// <summary>A deadlock victim or a serialization failure: the work itself was sound.</summary>
+    private static bool IsRetryable(PostgresException e) =>
+        e.SqlState is PostgresErrorCodes.DeadlockDetected or PostgresErrorCodes.SerializationFailure;
 
     public override async Task<T> ReadAsync<T>(Func<DbTx, Task<T>> work)
     {
