@@ -1,7 +1,7 @@
 using Sumi.Server;
 using Sumi.Server.Settings;
 
-// Command line: --urls URLS, --db PATH, --postgres CONNECTION, --settings FILE, --seed-demo,
+// Command line: --urls URLS, --db PATH, --postgres CONNECTION, --pool-size N, --settings FILE, --seed-demo,
 // --seed-bench N (bench/ only: N leaderboard entries).
 var options = new SumiServerOptions { Urls = "http://127.0.0.1:5080", MinimumLogLevel = LogLevel.Information };
 int benchEntries = 0;
@@ -13,11 +13,12 @@ for (int i = 0; i < args.Length; i++)
         case "--urls": options.Urls = Next(); break;
         case "--db": options.DatabasePath = Next(); break;
         case "--postgres": options.PostgresConnection = Next(); break;
+        case "--pool-size": options.PostgresPoolSize = int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
         case "--settings": options.Settings = ServerSettings.Load(Next()); break;
         case "--seed-demo": options.SeedDemo = true; break;
         case "--seed-bench": benchEntries = int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
         default:
-            Console.Error.WriteLine($"Unknown option {args[i]}. Options: --urls URLS --db PATH --postgres CONNECTION --settings FILE --seed-demo --seed-bench N");
+            Console.Error.WriteLine($"Unknown option {args[i]}. Options: --urls URLS --db PATH --postgres CONNECTION --pool-size N --settings FILE --seed-demo --seed-bench N");
             return 2;
     }
 }

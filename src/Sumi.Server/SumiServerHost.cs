@@ -34,8 +34,12 @@ public sealed class SumiServerHost : IAsyncDisposable
     public static async Task<SumiServerHost> StartAsync(SumiServerOptions options, CancellationToken cancellationToken = default)
     {
         SettingsCheck.Validate(options.Settings);
+        if (options.PostgresPoolSize < 1)
+        {
+            throw new ArgumentException("The PostgreSQL pool needs at least one connection.", nameof(options));
+        }
         Db db = options.PostgresConnection != null
-            ? await PostgresDb.OpenAsync(options.PostgresConnection)
+            ? await PostgresDb.OpenAsync(options.PostgresConnection, options.PostgresPoolSize)
             : await SqliteDb.OpenAsync(options.DatabasePath);
         try
         {

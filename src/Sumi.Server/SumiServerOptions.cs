@@ -13,6 +13,12 @@ public sealed class SumiServerOptions
 
     public string? PostgresConnection { get; set; }
 
+    /// <summary>The most connections this instance opens to PostgreSQL. Every instance's pool
+    /// together must stay below the database's max_connections (docs/backend-protocol.md).</summary>
+    public int PostgresPoolSize { get; set; } = DEFAULT_POOL_SIZE;
+
+    public const int DEFAULT_POOL_SIZE = 16;
+
     /// <summary>Fill an empty database with demo players, friendships and scores.</summary>
     public bool SeedDemo { get; set; }
 

@@ -14,7 +14,7 @@ public sealed class FaultTests(ServerPool pool) : IClassFixture<ServerPool>
     {
         string directory = Path.Combine(Path.GetTempPath(), "sumi-kill-" + Guid.NewGuid().ToString("N"));
         string? postgres = backend == Backends.POSTGRES ? await Backends.NewPostgresSchemaAsync() : null;
-        string[] database = postgres != null ? ["--postgres", postgres] : ["--db", Path.Combine(directory, "sumi.db")];
+        string[] database = postgres != null ? ["--postgres", postgres, "--pool-size", "8"] : ["--db", Path.Combine(directory, "sumi.db")];
         try
         {
             var answered = new ConcurrentDictionary<string, int>();

@@ -37,13 +37,13 @@ public sealed class ScratchDatabase : IAsyncDisposable
 
     public SumiServerOptions Options(Action<SumiServerOptions>? configure = null)
     {
-        var options = Postgres != null ? new SumiServerOptions { PostgresConnection = Postgres } : new SumiServerOptions { DatabasePath = SqlitePath };
+        var options = Postgres != null ? new SumiServerOptions { PostgresConnection = Postgres, PostgresPoolSize = TestServer.POOL_SIZE } : new SumiServerOptions { DatabasePath = SqlitePath };
         configure?.Invoke(options);
         return options;
     }
 
     internal async Task<Db> OpenAsync(IReadOnlyList<Migration>? migrations = null) =>
-        Postgres != null ? await PostgresDb.OpenAsync(Postgres, migrations) : await SqliteDb.OpenAsync(SqlitePath, migrations);
+        Postgres != null ? await PostgresDb.OpenAsync(Postgres, TestServer.POOL_SIZE, migrations) : await SqliteDb.OpenAsync(SqlitePath, migrations);
 
     /// <summary>Runs statements straight on the database, outside the server.</summary>
     public async Task ExecAsync(params string[] statements)

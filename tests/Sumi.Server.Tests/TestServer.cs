@@ -6,6 +6,10 @@ namespace Sumi.Server.Tests;
 /// two instances on one PostgreSQL with a client that alternates between them.</summary>
 public sealed class TestServer : IAsyncDisposable
 {
+    /// <summary>Test classes run side by side on one PostgreSQL: each instance keeps to a few of
+    /// its connections.</summary>
+    public const int POOL_SIZE = 8;
+
     private readonly List<SumiServerHost> m_Hosts;
     private readonly string? m_Directory;
     private readonly string? m_Postgres;
@@ -30,7 +34,7 @@ public sealed class TestServer : IAsyncDisposable
         // Tests drive many players from one address; the limits' own tests set them.
         var settings = new ServerSettings { RateLimits = RateLimitSettings.Off() };
         configure?.Invoke(settings);
-        var options = new SumiServerOptions { Clock = clock, Settings = settings };
+        var options = new SumiServerOptions { Clock = clock, Settings = settings, PostgresPoolSize = POOL_SIZE };
         string? directory = null, postgres = null;
         if (backend is Backends.POSTGRES or Backends.POSTGRES_PAIR)
         {

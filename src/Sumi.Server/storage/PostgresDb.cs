@@ -8,6 +8,8 @@ namespace Sumi.Server.Storage;
 internal sealed class PostgresDb : Db
 {
     private const int MAX_ATTEMPTS = 5;
+    private const int IDLE_SECONDS = 30;
+    private const int PRUNING_SECONDS = 5;
 
     private readonly NpgsqlDataSource m_Source;
 
@@ -15,12 +17,24 @@ internal sealed class PostgresDb : Db
 
     public override bool IsPostgres => true;
 
-    public static async Task<PostgresDb> OpenAsync(string connectionString, IReadOnlyList<Migration>? migrations = null)
+    /// <summary>At most <paramref name="poolSize"/> connections; the ones left idle for half a
+    /// minute are closed, so an instance past its busy moment holds few of the database's slots.</summary>
+    public static async Task<PostgresDb> OpenAsync(string connectionString, int poolSize, IReadOnlyList<Migration>? migrations = null)
     {
-        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        var builder = new NpgsqlConnectionStringBuilder(connectionString)
+        {
+            MaxPoolSize = poolSize,
+            MinPoolSize = 0,
+            ConnectionIdleLifetime = IDLE_SECONDS,
+            ConnectionPruningInterval = PRUNING_SECONDS,
+            // No write changes session state (locks are the transaction's own), so a connection
+            // back from the pool needs no reset statement before its next use.
+            NoResetOnClose = true,
+        };
         if (builder.MaxAutoPrepare == 0)
         {
-            builder.MaxAutoPrepare = 64;
+            // Every statement the server sends, prepared once per connection.
+            builder.MaxAutoPrepare = 256;
         }
         return await MigratedAsync(new PostgresDb(NpgsqlDataSource.Create(builder.ConnectionString)), migrations);
     }
