@@ -64,7 +64,7 @@ public sealed class ApiClient : IDisposable
     /// <summary>A body sent byte for byte, for text no encoder would produce.</summary>
     public async Task<Reply> BytesPostAsync(string path, byte[] content, string? token)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new ByteArrayContent(content) };
+        using var request = new HttpRequestMessage(HttpMethod.Post, Address(path)) { Content = new ByteArrayContent(content) };
         request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
         if (token != null)
         {
