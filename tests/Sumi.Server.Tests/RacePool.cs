@@ -2,7 +2,8 @@ using Sumi.Server.Settings;
 
 namespace Sumi.Server.Tests;
 
-/// <summary>Players start rich enough to race purchases, and a document fills after 100 values.</summary>
+/// <summary>Players start rich enough to race purchases, gem packs can be recorded, and a document
+/// fills after 100 values.</summary>
 public sealed class RacePool : ServerPool
 {
     public const int STARTING_GEMS = 5000;
@@ -12,5 +13,6 @@ public sealed class RacePool : ServerPool
     {
         settings.StartingGems = STARTING_GEMS;
         settings.MaxProgressValues = MAX_VALUES;
+        settings.AllowPurchaseRecording = true;
     }
 }
