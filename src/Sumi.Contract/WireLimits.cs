@@ -16,8 +16,10 @@ public static class WireLimits
     public const int MAX_SECRET = 256;
     /// <summary>Access tokens and bearer tokens.</summary>
     public const int MAX_ACCESS_TOKEN = 128;
-    /// <summary>A display name after trimming.</summary>
+    /// <summary>A display name after cleaning, in text elements (what a reader counts as characters).</summary>
     public const int MAX_DISPLAY_NAME = 40;
+    /// <summary>...and in UTF-16 code units, so stacked combining marks stay bounded too.</summary>
+    public const int MAX_DISPLAY_NAME_UNITS = 128;
     public const int MAX_PATH_DEPTH = 8;
     public const int MAX_SEGMENT = 48;
     public const int MAX_PROGRESS_ENTRIES = 20000;

@@ -17,7 +17,7 @@ internal static class AuthEndpoints
             {
                 throw ApiException.BadRequest("WEAK_SECRET", $"The device secret needs at least {Bounds.MIN_SECRET} characters.");
             }
-            var name = Bounds.CleanName(JsonBody.OptionalText(body, Fields.DISPLAY_NAME, Bounds.MAX_TEXT), "Unknown");
+            var name = DisplayNames.Clean(JsonBody.OptionalText(body, Fields.DISPLAY_NAME, Bounds.MAX_TEXT), "Unknown");
             var answer = await services.Db.WriteAsync(async tx =>
             {
                 async Task<JsonObject> LoggedInAsync(string playerId, string displayName, bool newPlayer)

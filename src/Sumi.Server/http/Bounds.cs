@@ -9,7 +9,6 @@ internal static class Bounds
     public const int MAX_JSON_DEPTH = WireLimits.MAX_JSON_DEPTH;
     public const int MAX_ATTRIBUTES = WireLimits.MAX_ATTRIBUTES;
     public const int MAX_TEXT = WireLimits.MAX_TEXT;
-    public const int MAX_NAME = WireLimits.MAX_DISPLAY_NAME;
     public const int MAX_CODE = WireLimits.MAX_CODE;
     public const int MAX_PATH_DEPTH = WireLimits.MAX_PATH_DEPTH;
     public const int MAX_SEGMENT = WireLimits.MAX_SEGMENT;
@@ -37,27 +36,5 @@ internal static class Bounds
             }
         }
         return true;
-    }
-
-    /// <summary>A display name: trimmed, bounded, no control characters.</summary>
-    public static string CleanName(string? name, string fallback)
-    {
-        if (string.IsNullOrWhiteSpace(name))
-        {
-            return fallback;
-        }
-        var trimmed = name.Trim();
-        if (trimmed.Length > MAX_NAME)
-        {
-            throw ApiException.BadRequest("BAD_NAME", "The display name is too long.");
-        }
-        foreach (char c in trimmed)
-        {
-            if (char.IsControl(c))
-            {
-                throw ApiException.BadRequest("BAD_NAME", "The display name holds control characters.");
-            }
-        }
-        return trimmed;
     }
 }

@@ -15,7 +15,7 @@ internal static class SocialEndpoints
         app.MapPost(Routes.SOCIAL_LOGIN, async (HttpContext context) =>
         {
             var body = await JsonBody.ReadObjectAsync(context);
-            var name = Bounds.CleanName(JsonBody.RequiredText(body, Fields.DISPLAY_NAME, Bounds.MAX_TEXT), "Player");
+            var name = DisplayNames.Clean(JsonBody.RequiredText(body, Fields.DISPLAY_NAME, Bounds.MAX_TEXT), "Player");
             var token = Secrets.NewToken();
             var userId = await services.Db.WriteAsync(tx => SocialNetwork.CreateUserAsync(tx, name, token, services.NowMs));
             await JsonReply.WriteAsync(context, new JsonObject { [Fields.ACCESS_TOKEN] = token, [Fields.USER_ID] = userId, [Fields.USER_NAME] = name });
