@@ -113,6 +113,28 @@ public sealed class FaultTests(ServerPool pool) : IClassFixture<ServerPool>
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
+    public static IEnumerable<object[]> RefusedByTheFramework() => Backends.Cross(
+    [
+        ["DELETE", "/v1/events", 405, "METHOD_NOT_ALLOWED"], ["GET", "/v1/events", 405, "METHOD_NOT_ALLOWED"],
+        ["POST", "/v1/health", 405, "METHOD_NOT_ALLOWED"], ["PUT", "/v1/account", 405, "METHOD_NOT_ALLOWED"],
+        ["PATCH", "/social/v1/login", 405, "METHOD_NOT_ALLOWED"], ["GET", "/nothing/here", 404, "NOT_FOUND"],
+        ["GET", "/v1/leaderboards/A/B/C", 404, "NOT_FOUND"], ["POST", "/", 404, "NOT_FOUND"],
+    ]);
+
+    /// <summary>Refusals the framework makes before any handler runs carry the usual error body.</summary>
+    [Theory, MemberData(nameof(RefusedByTheFramework))]
+    public async Task EveryRefusalHasTheErrorBody(string backend, string method, string path, int status, string code)
+    {
+        var server = await pool.ServerAsync(backend);
+        using var http = new HttpClient { BaseAddress = new Uri(server.BaseUrl) };
+        using var response = await http.SendAsync(new HttpRequestMessage(new HttpMethod(method), path) { Content = method == "GET" ? null : new StringContent("{}", Encoding.UTF8, "application/json") });
+        Assert.Equal(status, (int)response.StatusCode);
+        Assert.Equal("application/json", response.Content.Headers.ContentType?.MediaType);
+        var body = JsonNode.Parse(await response.Content.ReadAsStringAsync())!;
+        Assert.Equal(code, body["error"]!["code"]!.GetValue<string>());
+        Assert.False(string.IsNullOrEmpty(body["error"]!["message"]!.GetValue<string>()));
+    }
+
     [Theory, MemberData(nameof(Backends_))]
     public async Task OnePlayersTokenNeitherReadsNorWritesAnothersProgress(string backend)
     {

@@ -18,9 +18,13 @@ internal sealed class ErrorMiddleware
         try
         {
             await m_Next(context);
-            if (context.Response.StatusCode == 404 && !context.Response.HasStarted && context.Response.ContentLength == null)
+            var response = context.Response;
+            // Refusals made by the framework itself (an unknown address, a method the address
+            // does not take) come without a body: they get the usual one.
+            if (response.StatusCode >= 400 && !response.HasStarted && response.ContentLength == null && response.ContentType == null)
             {
-                await JsonReply.ErrorAsync(context, 404, "NOT_FOUND", "No such address.");
+                var (code, message) = Describe(response.StatusCode);
+                await JsonReply.ErrorAsync(context, response.StatusCode, code, message);
             }
         }
         catch (ApiException e) when (!context.Response.HasStarted)
@@ -37,4 +41,13 @@ internal sealed class ErrorMiddleware
             await JsonReply.ErrorAsync(context, 500, "SERVER_ERROR", "The server could not answer.");
         }
     }
+
+    private static (string Code, string Message) Describe(int status) => status switch
+    {
+        404 => ("NOT_FOUND", "No such address."),
+        405 => ("METHOD_NOT_ALLOWED", "This address does not take this method."),
+        413 => ("TOO_LARGE", "The request body is too large."),
+        415 => ("UNSUPPORTED_MEDIA_TYPE", "This address does not take this content type."),
+        _ => ("HTTP_" + status.ToString(System.Globalization.CultureInfo.InvariantCulture), "The request was refused."),
+    };
 }
