@@ -82,7 +82,7 @@ public static class StrokesLayout
 
     private const int NODE_MARKER_PIXELS = 32;
 
-    private static Sprite Disc(int pixels, float units, float softness)
+    internal static Sprite Disc(int pixels, float units, float softness)
     {
         var tex = BrushShapes.Round(pixels, softness);
         var px = tex.GetPixels();
@@ -149,10 +149,16 @@ public static class StrokesLayout
         painter.m_MaskShape = BrushShapes.Round(22, 0.7f, 0.55f);
         var traceSurface = LayoutKit.Box(root, "TraceSurface", s_TraceCenter, new Vector2(TRACE_PANEL, TRACE_PANEL));
         traceSurface.AddComponent<Image>().color = new Color(1, 1, 1, 0);
+        // One pointer route for the ink and the judge: a shield above the surface stops both.
+        var tracer = traceSurface.AddComponent<StrokeTracer>();
+        tracer.Setup(trace, sphere, traceCam, StrokeHintLayout.Build(trace, traceLayer));
         var traceTrigger = traceSurface.AddComponent<EventTrigger>();
         traceTrigger.onPointerDown.AddListener(painter.OnPainterPressed);
+        traceTrigger.onPointerDown.AddListener(tracer.OnPointerDown);
         traceTrigger.onDrag.AddListener(painter.OnPainterDragged);
+        traceTrigger.onDrag.AddListener(tracer.OnDrag);
         traceTrigger.onPointerUp.AddListener(painter.OnPainterReleased);
+        traceTrigger.onPointerUp.AddListener(tracer.OnPointerUp);
 
         BuildEraser(root);
 
@@ -160,7 +166,7 @@ public static class StrokesLayout
         var demo = canvasGo.AddComponent<StrokeTraceDemo>();
         demo.m_KanjiRenderer = trace;
         demo.m_PlayRenderer = play;
-        demo.m_Sphere = sphere;
+        demo.m_Tracer = tracer;
         demo.m_Camera2D = traceCam;
         demo.m_Painter = painter;
         demo.m_SphereMarker = sphereMarker;

@@ -46,6 +46,16 @@ public sealed class KanjiRenderer : Behaviour
     public int currentLine => m_CurrentLine;
     public State state => m_State;
 
+    /// <summary>The strokes as read, in order, each a list of points in the drawing space.</summary>
+    public IReadOnlyList<IReadOnlyList<Vector3>> strokes => m_PositionBuffer;
+
+    /// <summary>Number of nodes laid out for a stroke; 0 when it has none.</summary>
+    public int NodeCount(int line) => m_NodeList.TryGetValue(line, out var list) ? list.Count : 0;
+
+    /// <summary>A node of the layout, or null when the stroke or node has none.</summary>
+    public KanjiNode? GetNode(int line, int index) =>
+        m_NodeList.TryGetValue(line, out var list) && (uint)index < (uint)list.Count ? list[index] : null;
+
     public static string GetEscapeSequence(char c) => StrokeData.GetEscapeSequence(c);
 
     protected override void Awake()

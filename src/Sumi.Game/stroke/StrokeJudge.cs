@@ -1,0 +1,110 @@
+namespace Sumi.Game.Stroke;
+
+/// <summary>
+/// The rule a released stroke is judged by, against the printed stroke, in drawing units (the
+/// 109-unit box). A stroke counts when it starts near the printed start, runs forward along the
+/// stroke's course and stays near it, covers enough of it, and fits this stroke better than any
+/// other stroke of the kanji, so that drawing the next stroke too soon still fails.
+/// </summary>
+public static class StrokeJudge
+{
+    /// <summary>Strokes this short are dots: either end may come first, as hands write them both ways.</summary>
+    public const float DOT_LENGTH = 13f;
+    /// <summary>A trace shorter than this, or than a quarter of the stroke, is a tap, not a stroke.</summary>
+    public const float MIN_TRACE = 3f;
+    /// <summary>How far from the printed start a stroke may begin (falling strokes often start a few units off).</summary>
+    public const float START_REACH = 13f;
+    /// <summary>The trace must join the stroke within this share of its length.</summary>
+    public const float JOIN_BY = 0.35f;
+    /// <summary>Mean distance the trace may keep from the stroke's course.</summary>
+    public const float MEAN_REACH = 9f;
+    /// <summary>Farthest any part of the middle of the trace may stray.</summary>
+    public const float FAR_REACH = 17f;
+    /// <summary>Widest corner the trace may cut.</summary>
+    public const float GAP_REACH = 13f;
+    /// <summary>
+    /// Share of the stroke that must be drawn. Two thirds keeps a stroke's shape: lifted earlier,
+    /// a vertical or a sweep reads as a different, shorter stroke.
+    /// </summary>
+    public const float MIN_COVERAGE = 0.65f;
+    /// <summary>
+    /// A stroke whose printed end meets a stroke already written (the inner bars of 日, 目, 月)
+    /// may stop at half its length: whether it reaches that wall is a free variation of handwriting,
+    /// and a bar that reaches half-way still reads as the same bar.
+    /// </summary>
+    public const float MIN_COVERAGE_AT_WALL = 0.5f;
+    /// <summary>How close an earlier stroke must pass to a stroke's end to be a wall for it.</summary>
+    public const float WALL_REACH = 6f;
+    /// <summary>Length the trace may run on past the printed end (a hook, an overshoot): this or half the stroke.</summary>
+    public const float MAX_TAIL = 12f;
+    /// <summary>Share of the trace's movement that may go backwards along the stroke (wobble, a hook).</summary>
+    public const float MAX_BACKWARDS = 0.3f;
+
+    /// <summary>
+    /// Judges <paramref name="trace"/> (drawing space, as written) against stroke
+    /// <paramref name="index"/> of <paramref name="strokes"/>, the trace first carried back by
+    /// <paramref name="frame"/>. <paramref name="walls"/> tells which strokes end against an earlier one.
+    /// </summary>
+    public static StrokeVerdict Judge(StrokePath trace, IReadOnlyList<StrokePath> strokes, int index, WritingFrame? frame = null,
+        IReadOnlyList<bool>? walls = null)
+    {
+        if (index < 0 || index >= strokes.Count) return new StrokeVerdict(false, StrokeFault.OTHER_STROKE, index, default, -1);
+        var written = StrokeMatcher.Samples(trace);
+        var samples = frame is null || frame.strokes == 0 ? written : written.Select(frame.ToPrint).ToArray();
+        var target = strokes[index];
+        if (trace.length < MathF.Max(MIN_TRACE, 0.25f * target.length) || samples.Length < 2)
+            return new StrokeVerdict(false, StrokeFault.TOO_SMALL, index, default, -1) { written = written };
+
+        var match = Best(samples, target, out var pairs);
+        var fault = Fault(match, target, WallAt(walls, index));
+        if (fault != StrokeFault.NONE) return new StrokeVerdict(false, fault, index, match, -1) { written = written, pairs = pairs };
+
+        for (int k = 0; k < strokes.Count; k++)
+        {
+            if (k == index || !MayStartAt(strokes[k], samples[0])) continue;
+            var other = Best(samples, strokes[k], out _);
+            if (other.cost < match.cost && Fault(other, strokes[k], WallAt(walls, k)) == StrokeFault.NONE)
+                return new StrokeVerdict(false, StrokeFault.OTHER_STROKE, index, match, k) { written = written, pairs = pairs };
+        }
+        return new StrokeVerdict(true, StrokeFault.NONE, index, match, -1) { written = written, pairs = pairs };
+    }
+
+    /// <summary>The first rule a match breaks, or none.</summary>
+    public static StrokeFault Fault(in StrokeMatch m, StrokePath stroke, bool wall)
+    {
+        if (m.startDistance > START_REACH || m.joinsAt > JOIN_BY) return m.backwards > MAX_BACKWARDS ? StrokeFault.BACKWARDS : StrokeFault.FAR_START;
+        if (m.backwards > MAX_BACKWARDS) return StrokeFault.BACKWARDS;
+        if (m.meanDistance > MEAN_REACH || m.farthest > FAR_REACH || m.gap > GAP_REACH) return StrokeFault.STRAYED;
+        if (m.coverage < (wall ? MIN_COVERAGE_AT_WALL : MIN_COVERAGE)) return StrokeFault.TOO_SHORT;
+        float tailAllowed = MathF.Max(MAX_TAIL, 0.5f * stroke.length);
+        if (m.tail > tailAllowed || m.tailReach > tailAllowed) return StrokeFault.TOO_LONG;
+        return StrokeFault.NONE;
+    }
+
+    /// <summary>Which strokes end against a stroke written before them.</summary>
+    public static bool[] Walls(IReadOnlyList<StrokePath> strokes)
+    {
+        var walls = new bool[strokes.Count];
+        for (int i = 0; i < strokes.Count; i++)
+            for (int k = 0; k < i && !walls[i]; k++)
+                walls[i] = strokes[k].DistanceTo(strokes[i].end) <= WALL_REACH;
+        return walls;
+    }
+
+    private static bool WallAt(IReadOnlyList<bool>? walls, int i) => walls is not null && i < walls.Count && walls[i];
+
+    // A stroke whose start (or, for a dot, either end) is out of reach cannot fit at all.
+    private static bool MayStartAt(StrokePath stroke, Vector2 p) =>
+        Vector2.Distance(stroke.start, p) <= START_REACH || (stroke.length <= DOT_LENGTH && Vector2.Distance(stroke.end, p) <= START_REACH);
+
+    // A dot is matched both ways round and keeps the better.
+    private static StrokeMatch Best(Vector2[] samples, StrokePath stroke, out Vector2[] pairs)
+    {
+        var forward = StrokeMatcher.Measure(samples, stroke, out pairs);
+        if (stroke.length > DOT_LENGTH) return forward;
+        var back = StrokeMatcher.Measure(samples, stroke.Reversed(), out var backPairs);
+        if (back.cost >= forward.cost) return forward;
+        pairs = backPairs;
+        return back with { reversed = true };
+    }
+}

@@ -1,0 +1,115 @@
+namespace Sumi.Game.Stroke;
+
+/// <summary>
+/// Lays a finger trace against a printed stroke. Each trace sample is paired with a point of the
+/// stroke so that the pairs only move forward along it and the summed distance is least; the
+/// pairing shows where the trace joins and leaves the stroke, how far it strays, and whether it
+/// runs the right way (a trace drawn backwards cannot pair forward without straying far).
+/// </summary>
+public static class StrokeMatcher
+{
+    /// <summary>Spacing of the stroke's samples; fine enough that pairing error stays under a unit.</summary>
+    public const float STROKE_SPACING = 1f;
+    /// <summary>Spacing of the trace's samples.</summary>
+    public const float TRACE_SPACING = 2f;
+    private const int MAX_STROKE_SAMPLES = 200;
+    private const int MAX_TRACE_SAMPLES = 80;
+
+    /// <summary>The trace as the matcher samples it.</summary>
+    public static Vector2[] Samples(StrokePath trace) => trace.Resample(TRACE_SPACING, MAX_TRACE_SAMPLES);
+
+    /// <summary>The stroke as the matcher samples it.</summary>
+    public static Vector2[] Samples(StrokePath stroke, out float[] arc)
+    {
+        var pts = stroke.Resample(STROKE_SPACING, MAX_STROKE_SAMPLES);
+        arc = new float[pts.Length];
+        for (int j = 1; j < pts.Length; j++) arc[j] = arc[j - 1] + Vector2.Distance(pts[j - 1], pts[j]);
+        return pts;
+    }
+
+    /// <summary>
+    /// Measures <paramref name="trace"/> (samples from <see cref="Samples(StrokePath)"/>) against a
+    /// stroke. <paramref name="pairs"/> receives, for each trace sample, the paired stroke point,
+    /// or NaN for samples of the tail past the printed end.
+    /// </summary>
+    public static StrokeMatch Measure(Vector2[] trace, StrokePath stroke, out Vector2[] pairs)
+    {
+        var p = Samples(stroke, out var arc);
+        int m = trace.Length, n = p.Length;
+        pairs = new Vector2[m];
+        if (m == 0 || n == 0) return new StrokeMatch { startDistance = float.MaxValue, meanDistance = float.MaxValue, farthest = float.MaxValue };
+
+        // cost[i, j]: least summed distance of samples 0..i with sample i paired to point j.
+        var cost = new float[m, n];
+        var from = new int[m, n];
+        for (int j = 0; j < n; j++) cost[0, j] = Vector2.Distance(trace[0], p[j]);
+        for (int i = 1; i < m; i++)
+        {
+            float bestPrev = float.MaxValue;
+            int bestAt = 0;
+            for (int j = 0; j < n; j++)
+            {
+                if (cost[i - 1, j] < bestPrev) { bestPrev = cost[i - 1, j]; bestAt = j; }
+                cost[i, j] = bestPrev + Vector2.Distance(trace[i], p[j]);
+                from[i, j] = bestAt;
+            }
+        }
+        int end = 0;
+        for (int j = 1; j < n; j++) if (cost[m - 1, j] < cost[m - 1, end]) end = j;
+        var pair = new int[m];
+        pair[m - 1] = end;
+        for (int i = m - 1; i > 0; i--) pair[i - 1] = from[i, pair[i]];
+
+        // The tail: the last samples, all paired with the printed end, so they lie at or past it.
+        int tailFrom = m;
+        while (tailFrom > 1 && pair[tailFrom - 1] == n - 1) tailFrom--;
+        float tail = 0f, tailReach = 0f;
+        for (int i = tailFrom; i < m; i++)
+        {
+            tail += Vector2.Distance(trace[i - 1], trace[i]);
+            tailReach = MathF.Max(tailReach, Vector2.Distance(trace[i], p[n - 1]));
+        }
+
+        int head = 0;
+        while (head < tailFrom - 1 && pair[head] == 0) head++;
+        float sum = 0f, farthest = 0f;
+        int counted = 0;
+        for (int i = 0; i < m; i++)
+        {
+            float d = Vector2.Distance(trace[i], p[pair[i]]);
+            pairs[i] = i < tailFrom ? p[pair[i]] : new Vector2(float.NaN);
+            if (i >= tailFrom) continue;
+            sum += d;
+            counted++;
+            if (i >= head) farthest = MathF.Max(farthest, d);
+        }
+
+        // Backward movement along the stroke, from each sample's own nearest point.
+        float back = 0f, moved = 0f, last = stroke.Project(trace[0], out _);
+        for (int i = 1; i < m; i++)
+        {
+            float s = stroke.Project(trace[i], out _);
+            if (s < last) back += last - s;
+            moved += MathF.Abs(s - last);
+            last = s;
+        }
+
+        float length = MathF.Max(arc[^1], 1e-3f);
+        int lastCovered = pair[Math.Max(0, tailFrom - 1)];
+        float gap = 0f;
+        var tracePath = new StrokePath(trace);
+        for (int j = pair[0]; j <= lastCovered; j++) gap = MathF.Max(gap, tracePath.DistanceTo(p[j]));
+        return new StrokeMatch
+        {
+            startDistance = Vector2.Distance(trace[0], p[0]),
+            joinsAt = arc[pair[0]] / length,
+            coverage = tailFrom < m ? 1f - arc[pair[0]] / length : (arc[lastCovered] - arc[pair[0]]) / length,
+            meanDistance = counted > 0 ? sum / counted : float.MaxValue,
+            farthest = farthest,
+            gap = gap,
+            tail = tail,
+            tailReach = tailReach,
+            backwards = moved > 0f ? back / MathF.Max(moved, length * 0.25f) : 0f,
+        };
+    }
+}
