@@ -30,7 +30,7 @@ public static class StrokeBench
         var rates = ListArg(args, "--rate", [60f]);
         float jitter = ListArg(args, "--jitter", [0.025f])[0];
 
-        var kanji = PickKanji(perLevel, seed);
+        var kanji = PickKanji(perLevel, seed).Select(k => k.kanji).ToList();
         var strokesOf = new List<List<List<Vector2>>>();
         int missing = 0;
         foreach (var k in kanji)
@@ -171,7 +171,8 @@ public static class StrokeBench
         return (float)(Math.Sqrt(-2.0 * Math.Log(u1)) * Math.Cos(2.0 * Math.PI * u2));
     }
 
-    private static List<string> PickKanji(int perLevel, int seed)
+    /// <summary>Up to <paramref name="perLevel"/> kanji of each content level, drawn at random, hardest level last.</summary>
+    internal static List<(string kanji, int level)> PickKanji(int perLevel, int seed)
     {
         var file = Path.Combine(Resources.root, "Data", "Kanji.json");
         using var doc = JsonDocument.Parse(File.ReadAllText(file));
@@ -186,9 +187,9 @@ public static class StrokeBench
             list.Add(text);
         }
         var rng = new Random(seed);
-        var picked = new List<string>();
-        foreach (var (_, list) in byLevel.Reverse())
-            picked.AddRange(list.OrderBy(_ => rng.Next()).Take(perLevel));
+        var picked = new List<(string, int)>();
+        foreach (var (level, list) in byLevel.Reverse())
+            picked.AddRange(list.OrderBy(_ => rng.Next()).Take(perLevel).Select(k => (k, level)));
         return picked;
     }
 

@@ -12,10 +12,18 @@ public static class StrokeJudge
     public const float DOT_LENGTH = 13f;
     /// <summary>A trace shorter than this, or than a quarter of the stroke, is a tap, not a stroke.</summary>
     public const float MIN_TRACE = 3f;
-    /// <summary>How far from the printed start a stroke may begin (falling strokes often start a few units off).</summary>
+    /// <summary>How far from the printed start a stroke may begin (falling strokes often start a few units off)...</summary>
     public const float START_REACH = 13f;
+    /// <summary>...or this share of a long stroke's length, which a hand writing it a little short starts inside.</summary>
+    public const float START_SHARE = 0.2f;
     /// <summary>The trace must join the stroke within this share of its length.</summary>
-    public const float JOIN_BY = 0.35f;
+    public const float JOIN_BY = 0.4f;
+    /// <summary>
+    /// How far a trace may lie off the stroke as a whole and still be measured for its shape: a
+    /// stroke written a little off, or the first strokes of a kanji placed off-centre before the
+    /// placement is learnt. The move counts against the trace when strokes are compared.
+    /// </summary>
+    public const float SHIFT_REACH = 10f;
     /// <summary>Mean distance the trace may keep from the stroke's course.</summary>
     public const float MEAN_REACH = 9f;
     /// <summary>Farthest any part of the middle of the trace may stray.</summary>
@@ -23,16 +31,16 @@ public static class StrokeJudge
     /// <summary>Widest corner the trace may cut.</summary>
     public const float GAP_REACH = 13f;
     /// <summary>
-    /// Share of the stroke that must be drawn. Two thirds keeps a stroke's shape: lifted earlier,
+    /// Share of the stroke that must be drawn. Three fifths keeps a stroke's shape: lifted earlier,
     /// a vertical or a sweep reads as a different, shorter stroke.
     /// </summary>
-    public const float MIN_COVERAGE = 0.65f;
+    public const float MIN_COVERAGE = 0.6f;
     /// <summary>
     /// A stroke whose printed end meets a stroke already written (the inner bars of 日, 目, 月)
     /// may stop at half its length: whether it reaches that wall is a free variation of handwriting,
     /// and a bar that reaches half-way still reads as the same bar.
     /// </summary>
-    public const float MIN_COVERAGE_AT_WALL = 0.5f;
+    public const float MIN_COVERAGE_AT_WALL = 0.52f;
     /// <summary>How close an earlier stroke must pass to a stroke's end to be a wall for it.</summary>
     public const float WALL_REACH = 6f;
     /// <summary>Length the trace may run on past the printed end (a hook, an overshoot): this or half the stroke.</summary>
@@ -72,7 +80,7 @@ public static class StrokeJudge
     /// <summary>The first rule a match breaks, or none.</summary>
     public static StrokeFault Fault(in StrokeMatch m, StrokePath stroke, bool wall)
     {
-        if (m.startDistance > START_REACH || m.joinsAt > JOIN_BY) return m.backwards > MAX_BACKWARDS ? StrokeFault.BACKWARDS : StrokeFault.FAR_START;
+        if (m.startDistance > MathF.Max(START_REACH, START_SHARE * stroke.length) || m.joinsAt > JOIN_BY) return m.backwards > MAX_BACKWARDS ? StrokeFault.BACKWARDS : StrokeFault.FAR_START;
         if (m.backwards > MAX_BACKWARDS) return StrokeFault.BACKWARDS;
         if (m.meanDistance > MEAN_REACH || m.farthest > FAR_REACH || m.gap > GAP_REACH) return StrokeFault.STRAYED;
         if (m.coverage < (wall ? MIN_COVERAGE_AT_WALL : MIN_COVERAGE)) return StrokeFault.TOO_SHORT;
@@ -94,17 +102,63 @@ public static class StrokeJudge
     private static bool WallAt(IReadOnlyList<bool>? walls, int i) => walls is not null && i < walls.Count && walls[i];
 
     // A stroke whose start (or, for a dot, either end) is out of reach cannot fit at all.
-    private static bool MayStartAt(StrokePath stroke, Vector2 p) =>
-        Vector2.Distance(stroke.start, p) <= START_REACH || (stroke.length <= DOT_LENGTH && Vector2.Distance(stroke.end, p) <= START_REACH);
+    private static bool MayStartAt(StrokePath stroke, Vector2 p)
+    {
+        float reach = MathF.Max(START_REACH, START_SHARE * stroke.length) + SHIFT_REACH;
+        return Vector2.Distance(stroke.start, p) <= reach || (stroke.length <= DOT_LENGTH && Vector2.Distance(stroke.end, p) <= reach);
+    }
 
     // A dot is matched both ways round and keeps the better.
     private static StrokeMatch Best(Vector2[] samples, StrokePath stroke, out Vector2[] pairs)
     {
-        var forward = StrokeMatcher.Measure(samples, stroke, out pairs);
+        var forward = Shifted(samples, stroke, out pairs);
         if (stroke.length > DOT_LENGTH) return forward;
-        var back = StrokeMatcher.Measure(samples, stroke.Reversed(), out var backPairs);
+        var back = Shifted(samples, stroke.Reversed(), out var backPairs);
         if (back.cost >= forward.cost) return forward;
         pairs = backPairs;
         return back with { reversed = true };
     }
+
+    // The trace moved as a whole (within reach) to where it lies best on the stroke, then measured:
+    // each round moves it by the mean of what still separates its samples from their pairs.
+    private static StrokeMatch Shifted(Vector2[] samples, StrokePath stroke, out Vector2[] pairs)
+    {
+        var shift = Vector2.Zero;
+        var moved = samples;
+        var m = StrokeMatcher.Measure(moved, stroke, out pairs);
+        float apart = Apart(moved, pairs, out var rest);
+        for (int round = 0; round < SHIFT_ROUNDS; round++)
+        {
+            var next = shift + rest;
+            if (next.Length() > SHIFT_REACH) next = Vector2.Normalize(next) * SHIFT_REACH;
+            if (Vector2.Distance(next, shift) < 0.25f) break;
+            var tryShift = next;
+            var tryMoved = samples.Select(p => p - tryShift).ToArray();
+            var tryMatch = StrokeMatcher.Measure(tryMoved, stroke, out var tryPairs);
+            float tryApart = Apart(tryMoved, tryPairs, out var tryRest);
+            if (tryApart >= apart) break;
+            shift = tryShift;
+            m = tryMatch;
+            pairs = tryPairs;
+            apart = tryApart;
+            rest = tryRest;
+        }
+        return m with { shift = shift.Length() };
+    }
+
+    // Mean distance of every sample (the tail's too) from its pair, and the mean offset between them.
+    private static float Apart(Vector2[] moved, Vector2[] pairs, out Vector2 rest)
+    {
+        float sum = 0f;
+        rest = Vector2.Zero;
+        for (int i = 0; i < moved.Length; i++)
+        {
+            sum += Vector2.Distance(moved[i], pairs[i]);
+            rest += moved[i] - pairs[i];
+        }
+        rest /= Math.Max(1, moved.Length);
+        return sum / Math.Max(1, moved.Length);
+    }
+
+    private const int SHIFT_ROUNDS = 3;
 }

@@ -21,6 +21,10 @@ public readonly record struct StrokeMatch
     public float gap { get; init; }
     /// <summary>Length of the trace beyond the printed end (a hook, an overshoot).</summary>
     public float tail { get; init; }
+    /// <summary>Index of the trace sample where the tail begins (the sample count when there is none).</summary>
+    public int tailFrom { get; init; }
+    /// <summary>How far the trace was moved, as a whole, to lie on the stroke before the rest was measured.</summary>
+    public float shift { get; init; }
     /// <summary>Farthest that tail gets from the printed end.</summary>
     public float tailReach { get; init; }
     /// <summary>Share of the trace's movement that goes backwards along the stroke.</summary>
@@ -29,5 +33,5 @@ public readonly record struct StrokeMatch
     public bool reversed { get; init; }
 
     /// <summary>One figure for telling which stroke a trace fits best: lower is better.</summary>
-    public float cost => meanDistance + 0.3f * startDistance + 4f * backwards;
+    public float cost => meanDistance + shift + 0.3f * startDistance + 4f * backwards;
 }

@@ -29,8 +29,8 @@ public static class StrokeMatcher
 
     /// <summary>
     /// Measures <paramref name="trace"/> (samples from <see cref="Samples(StrokePath)"/>) against a
-    /// stroke. <paramref name="pairs"/> receives, for each trace sample, the paired stroke point,
-    /// or NaN for samples of the tail past the printed end.
+    /// stroke. <paramref name="pairs"/> receives, for each trace sample, the paired stroke point
+    /// (the printed end for samples of the tail, from <see cref="StrokeMatch.tailFrom"/> on).
     /// </summary>
     public static StrokeMatch Measure(Vector2[] trace, StrokePath stroke, out Vector2[] pairs)
     {
@@ -77,7 +77,7 @@ public static class StrokeMatcher
         for (int i = 0; i < m; i++)
         {
             float d = Vector2.Distance(trace[i], p[pair[i]]);
-            pairs[i] = i < tailFrom ? p[pair[i]] : new Vector2(float.NaN);
+            pairs[i] = p[pair[i]];
             if (i >= tailFrom) continue;
             sum += d;
             counted++;
@@ -108,6 +108,7 @@ public static class StrokeMatcher
             farthest = farthest,
             gap = gap,
             tail = tail,
+            tailFrom = tailFrom,
             tailReach = tailReach,
             backwards = moved > 0f ? back / MathF.Max(moved, length * 0.25f) : 0f,
         };

@@ -53,7 +53,7 @@ public sealed class StrokeQuiz
         last = verdict;
         if (verdict.accepted)
         {
-            frame.Learn(verdict.written, verdict.pairs);
+            frame.Learn(verdict.written, verdict.pairs, verdict.match.tailFrom);
             current++;
             misses = 0;
         }

@@ -46,17 +46,15 @@ public sealed class WritingFrame
         return new Vector2((m_A * d.X + m_B * d.Y) / s2, (-m_B * d.X + m_A * d.Y) / s2);
     }
 
-    /// <summary>Learns from an accepted stroke: its written samples and the printed points they were paired with.</summary>
-    public void Learn(IReadOnlyList<Vector2> written, IReadOnlyList<Vector2> printed)
+    /// <summary>Learns from an accepted stroke: its first <paramref name="count"/> written samples and the printed points they were paired with.</summary>
+    public void Learn(IReadOnlyList<Vector2> written, IReadOnlyList<Vector2> printed, int count)
     {
-        int n = 0;
-        for (int i = 0; i < written.Count && i < printed.Count; i++) if (float.IsFinite(printed[i].X)) n++;
-        if (n == 0) return;
+        int n = Math.Min(count, Math.Min(written.Count, printed.Count));
+        if (n <= 0) return;
         double w = 1.0 / n;
-        for (int i = 0; i < written.Count && i < printed.Count; i++)
+        for (int i = 0; i < n; i++)
         {
             var x = printed[i];
-            if (!float.IsFinite(x.X)) continue;
             var y = written[i];
             m_W += w;
             m_Sx1 += w * x.X; m_Sx2 += w * x.Y;
