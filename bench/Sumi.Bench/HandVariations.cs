@@ -125,7 +125,13 @@ public static class HandVariations
         return d.X < -6f && d.Y < -6f && Length(s) > 15f;
     }
 
-    public static bool IsDot(IReadOnlyList<Vector2> s) => Length(s) <= 12f;
+    /// <summary>A short slanted stroke, as the dots of 心, 学 and 点 are.</summary>
+    public static bool IsDot(IReadOnlyList<Vector2> s)
+    {
+        var d = s[^1] - s[0];
+        float angle = MathF.Atan2(MathF.Abs(d.Y), MathF.Abs(d.X)) * 180f / MathF.PI;
+        return Length(s) <= 20f && angle is >= 25f and <= 65f;
+    }
 
     /// <summary>Whether a stroke's end lies on a stroke written before it.</summary>
     public static bool EndsOnEarlier(IReadOnlyList<IReadOnlyList<Vector2>> strokes, int i)

@@ -30,6 +30,7 @@ public static class HandwritingBench
         public readonly Dictionary<StrokeFault, int> faults = new();
         public int ok, all, missed;
         public static bool verbose;
+        public static readonly List<StrokeMatch> goodMatches = new();
         public string name = "";
 
         public void Add(int level, bool accepted, StrokeFault fault, bool missedSurface, StrokeVerdict? v = null, string? what = null)
@@ -39,6 +40,7 @@ public static class HandwritingBench
                     $"  [{name}] {what} {fault} start {x.match.startDistance:0.0} join {x.match.joinsAt:0.00} cover {x.match.coverage:0.00} mean {x.match.meanDistance:0.0} far {x.match.farthest:0.0} gap {x.match.gap:0.0} tail {x.match.tail:0.0} back {x.match.backwards:0.00} rival {x.rival}"));
             all++;
             if (accepted) ok++;
+            if (v is { } g && !name.StartsWith("bad:", StringComparison.Ordinal)) goodMatches.Add(g.match);
             if (missedSurface) missed++;
             var (o, a) = byLevel.GetValueOrDefault(level);
             byLevel[level] = (o + (accepted ? 1 : 0), a + 1);
@@ -99,6 +101,7 @@ public static class HandwritingBench
         }
 
         Console.WriteLine($"({(DateTime.UtcNow - started).TotalSeconds:0} s)");
+        if (args.Contains("--stats")) Stats(Tally.goodMatches);
         Print("good strokes accepted", good, showFaults);
         Print("bad strokes accepted", bad, showFaults);
     }
@@ -135,7 +138,7 @@ public static class HandwritingBench
     private static IEnumerable<(string kind, List<Vector2> course)> BadCourses(Kanji k, int i, List<Kanji> all, Random rng)
     {
         var stroke = k.strokes[i];
-        if (HandVariations.Length(stroke) > StrokeJudge.DOT_LENGTH) yield return ("backwards", Enumerable.Reverse(stroke).ToList());
+        if (!StrokeJudge.IsDot(new StrokePath(stroke))) yield return ("backwards", Enumerable.Reverse(stroke).ToList());
         if (i + 1 < k.strokes.Count) yield return ("next-stroke", k.strokes[i + 1]);
         yield return ("stopped-35-50%", HandVariations.Cut(stroke, HandStyle.Range(rng, 0.35f, 0.5f)));
         for (int tries = 0; tries < 30; tries++)
@@ -144,7 +147,7 @@ public static class HandwritingBench
             if (other.text == k.text) continue;
             var s = other.strokes[rng.Next(other.strokes.Count)];
             float f = HandVariations.Frechet(s, stroke);
-            if (HandVariations.Length(stroke) <= StrokeJudge.DOT_LENGTH) f = MathF.Min(f, HandVariations.Frechet(Enumerable.Reverse(s).ToList(), stroke));
+            if (StrokeJudge.IsDot(new StrokePath(stroke))) f = MathF.Min(f, HandVariations.Frechet(Enumerable.Reverse(s).ToList(), stroke));
             if (f <= OTHER_KANJI_MIN_FRECHET) continue;
             yield return ("other-kanji-stroke", s);
             break;
@@ -213,6 +216,30 @@ public static class HandwritingBench
                 Console.WriteLine("      not accepted: " + string.Join(", ", t.faults.OrderByDescending(f => f.Value).Select(f => $"{f.Key} {f.Value}")));
         }
         Console.WriteLine($"  {"all",-26} {Pct(ok, n),8} of {n,5}");
+    }
+
+    // How far the good strokes go on each measure, to see how much room each rule leaves.
+    private static void Stats(List<StrokeMatch> m)
+    {
+        if (m.Count == 0) return;
+        Console.WriteLine();
+        Console.WriteLine($"good strokes, measures at 50/90/99/99.9% (coverage at 50/10/1/0.1%), {m.Count} strokes");
+        void Row(string name, Func<StrokeMatch, float> f, bool low = false)
+        {
+            var v = m.Select(f).OrderBy(x => x).ToList();
+            float At(double q) => v[Math.Clamp((int)(q * (v.Count - 1)), 0, v.Count - 1)];
+            var qs = low ? new[] { 0.5, 0.1, 0.01, 0.001 } : new[] { 0.5, 0.9, 0.99, 0.999 };
+            Console.WriteLine($"  {name,-14}" + string.Concat(qs.Select(q => At(q).ToString("0.00", CultureInfo.InvariantCulture).PadLeft(9))));
+        }
+        Row("start", x => x.startDistance);
+        Row("joins at", x => x.joinsAt);
+        Row("shift", x => x.shift);
+        Row("mean", x => x.meanDistance);
+        Row("farthest", x => x.farthest);
+        Row("gap", x => x.gap);
+        Row("tail", x => x.tail);
+        Row("backwards", x => x.backwards);
+        Row("coverage", x => x.coverage, true);
     }
 
     private static string Pct(int a, int b) => b == 0 ? "-" : (100.0 * a / b).ToString("0.00", CultureInfo.InvariantCulture) + "%";

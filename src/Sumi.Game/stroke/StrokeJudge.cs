@@ -8,8 +8,13 @@ namespace Sumi.Game.Stroke;
 /// </summary>
 public static class StrokeJudge
 {
-    /// <summary>Strokes this short are dots: either end may come first, as hands write them both ways.</summary>
-    public const float DOT_LENGTH = 13f;
+    /// <summary>
+    /// Dots are short slanted strokes (the dots of 心, 学, 点): either end may come first, as hands
+    /// write them both ways. A short bar or a short vertical is no dot; its direction still counts.
+    /// </summary>
+    public const float DOT_LENGTH = 22f;
+    /// <summary>A dot slants at least this many degrees away from the level and the upright.</summary>
+    public const float DOT_SLANT = 15f;
     /// <summary>A trace shorter than this, or than a quarter of the stroke, is a tap, not a stroke.</summary>
     public const float MIN_TRACE = 3f;
     /// <summary>How far from the printed start a stroke may begin (falling strokes often start a few units off)...</summary>
@@ -25,9 +30,9 @@ public static class StrokeJudge
     /// </summary>
     public const float SHIFT_REACH = 10f;
     /// <summary>Mean distance the trace may keep from the stroke's course.</summary>
-    public const float MEAN_REACH = 9f;
+    public const float MEAN_REACH = 6.5f;
     /// <summary>Farthest any part of the middle of the trace may stray.</summary>
-    public const float FAR_REACH = 17f;
+    public const float FAR_REACH = 12f;
     /// <summary>Widest corner the trace may cut.</summary>
     public const float GAP_REACH = 13f;
     /// <summary>
@@ -43,8 +48,9 @@ public static class StrokeJudge
     public const float MIN_COVERAGE_AT_WALL = 0.52f;
     /// <summary>How close an earlier stroke must pass to a stroke's end to be a wall for it.</summary>
     public const float WALL_REACH = 6f;
-    /// <summary>Length the trace may run on past the printed end (a hook, an overshoot): this or half the stroke.</summary>
+    /// <summary>Length the trace may run on past the printed end (a hook, an overshoot): this or a quarter of the stroke.</summary>
     public const float MAX_TAIL = 12f;
+    public const float MAX_TAIL_SHARE = 0.25f;
     /// <summary>Share of the trace's movement that may go backwards along the stroke (wobble, a hook).</summary>
     public const float MAX_BACKWARDS = 0.3f;
 
@@ -84,7 +90,7 @@ public static class StrokeJudge
         if (m.backwards > MAX_BACKWARDS) return StrokeFault.BACKWARDS;
         if (m.meanDistance > MEAN_REACH || m.farthest > FAR_REACH || m.gap > GAP_REACH) return StrokeFault.STRAYED;
         if (m.coverage < (wall ? MIN_COVERAGE_AT_WALL : MIN_COVERAGE)) return StrokeFault.TOO_SHORT;
-        float tailAllowed = MathF.Max(MAX_TAIL, 0.5f * stroke.length);
+        float tailAllowed = MathF.Max(MAX_TAIL, MAX_TAIL_SHARE * stroke.length);
         if (m.tail > tailAllowed || m.tailReach > tailAllowed) return StrokeFault.TOO_LONG;
         return StrokeFault.NONE;
     }
@@ -99,20 +105,30 @@ public static class StrokeJudge
         return walls;
     }
 
+    /// <summary>Whether a stroke is a dot, which may be written from either end.</summary>
+    public static bool IsDot(StrokePath stroke)
+    {
+        if (stroke.length > DOT_LENGTH) return false;
+        var d = stroke.end - stroke.start;
+        if (d.LengthSquared() < 1e-6f) return true;
+        float angle = MathF.Atan2(MathF.Abs(d.Y), MathF.Abs(d.X)) * 180f / MathF.PI;
+        return angle >= DOT_SLANT && angle <= 90f - DOT_SLANT;
+    }
+
     private static bool WallAt(IReadOnlyList<bool>? walls, int i) => walls is not null && i < walls.Count && walls[i];
 
     // A stroke whose start (or, for a dot, either end) is out of reach cannot fit at all.
     private static bool MayStartAt(StrokePath stroke, Vector2 p)
     {
         float reach = MathF.Max(START_REACH, START_SHARE * stroke.length) + SHIFT_REACH;
-        return Vector2.Distance(stroke.start, p) <= reach || (stroke.length <= DOT_LENGTH && Vector2.Distance(stroke.end, p) <= reach);
+        return Vector2.Distance(stroke.start, p) <= reach || (IsDot(stroke) && Vector2.Distance(stroke.end, p) <= reach);
     }
 
     // A dot is matched both ways round and keeps the better.
     private static StrokeMatch Best(Vector2[] samples, StrokePath stroke, out Vector2[] pairs)
     {
         var forward = Shifted(samples, stroke, out pairs);
-        if (stroke.length > DOT_LENGTH) return forward;
+        if (!IsDot(stroke)) return forward;
         var back = Shifted(samples, stroke.Reversed(), out var backPairs);
         if (back.cost >= forward.cost) return forward;
         pairs = backPairs;
