@@ -131,4 +131,23 @@ public sealed class MigrationTests
         Assert.Equal(1, runs);
         Assert.Equal(counted.Count, (await db.RowsAsync("SELECT version FROM schema_migrations")).Count);
     }
+
+    [Theory, MemberData(nameof(Backends_))]
+    public async Task ProgressValueCountsAreFilledFromTheStoredDocuments(string backend)
+    {
+        await using var db = await ScratchDatabase.CreateAsync(backend);
+        await (await db.OpenAsync(Migrations.ALL.Take(2).ToList())).DisposeAsync();
+        await db.ExecAsync(
+            $"INSERT INTO players (id, display_name, device_id, device_secret_hash, created_ms) VALUES ('p1', 'Old Hana', '{DEVICE}', '{Secrets.Hash(SECRET)}', 1)",
+            "INSERT INTO progress (player_id, path, value) VALUES ('p1', 'score.writing.1.1', 8), ('p1', 'score.writing.1.2', 6), ('p1', 'user.info.level', 5)");
+
+        var options = db.Options(o => o.Settings = new Settings.ServerSettings { RateLimits = Settings.RateLimitSettings.Off(), MaxProgressValues = 4 });
+        await using var host = await SumiServerHost.StartAsync(options);
+        using var client = new ApiClient(host.BaseUrl);
+        var token = (await client.DeviceLoginAsync(DEVICE, SECRET)).Body!["authToken"]!.GetValue<string>();
+        JsonObject Write(string path) => new() { ["PATH"] = path, ["VAL"] = 1 };
+        Assert.Equal(HttpStatusCode.OK, (await client.EventAsync(token, "PROGRESS_UPDATE", Write("user.info.exp"))).Status);
+        Assert.Equal("PROGRESS_FULL", (await client.EventAsync(token, "PROGRESS_UPDATE", Write("user.info.coins"))).ErrorCode);
+        Assert.Equal(HttpStatusCode.OK, (await client.EventAsync(token, "PROGRESS_UPDATE", Write("score.writing.1.1"))).Status);
+    }
 }

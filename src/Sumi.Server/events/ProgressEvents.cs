@@ -39,7 +39,7 @@ internal static class ProgressEvents
             throw ApiException.Forbidden("READ_ONLY_PATH", "This part of the progress is kept by the server.");
         }
         int value = context.Attributes.Int(AttributeNames.VAL, int.MinValue, int.MaxValue);
-        await context.Services.Db.WriteAsync(tx => Progress.WriteAsync(tx, context.PlayerId, path, value, Progress.WriteMode.Set, context.Services.Settings.MaxProgressValues));
+        await Progress.WriteAsync(context.Services.Db, context.PlayerId, path, value, Progress.WriteMode.Set, context.Services.Settings.MaxProgressValues);
         return JsonValue.Create(true);
     }
 

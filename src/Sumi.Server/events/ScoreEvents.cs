@@ -77,7 +77,7 @@ internal static class ScoreEvents
 
     private static async Task<JsonNode?> KeepHighestAsync(EventContext context, string path, int score)
     {
-        bool rose = await context.Services.Db.WriteAsync(tx => Progress.WriteAsync(tx, context.PlayerId, path, score, Progress.WriteMode.KeepHighest, context.Services.Settings.MaxProgressValues));
+        bool rose = await Progress.WriteAsync(context.Services.Db, context.PlayerId, path, score, Progress.WriteMode.KeepHighest, context.Services.Settings.MaxProgressValues);
         return JsonValue.Create(rose);
     }
 

@@ -14,23 +14,39 @@ internal static class Progress
         KeepHighest,
     }
 
-    /// <summary>Writes one leaf; returns true when the stored value changed. A new leaf is refused
-    /// when the document already holds <paramref name="maxValues"/>.</summary>
-    public static async Task<bool> WriteAsync(DbTx tx, string playerId, string path, long value, WriteMode mode, int maxValues)
+    /// <summary>Writes one leaf as its own write; returns true when the stored value changed. A
+    /// new leaf is refused when the document already holds <paramref name="maxValues"/>.</summary>
+    public static async Task<bool> WriteAsync(Db db, string playerId, string path, long value, WriteMode mode, int maxValues)
     {
-        // The usual case first: the leaf exists, so the document's shape cannot change.
-        string rises = mode == WriteMode.KeepHighest ? "value < @v" : "value <> @v";
-        if (await tx.ExecAsync($"UPDATE progress SET value = @v WHERE player_id = @p AND path = @path AND {rises}", ("v", value), ("p", playerId), ("path", path)) > 0)
+        // The usual case, a leaf that exists, is one statement: nothing else can change with it.
+        if (await db.WriteOneAsync(tx => UpdateExistingAsync(tx, playerId, path, value, mode)))
         {
             return true;
         }
+        return await db.WriteAsync(tx => AddAsync(tx, playerId, path, value, mode, maxValues));
+    }
+
+    /// <summary><see cref="WriteAsync(Db, string, string, long, WriteMode, int)"/> inside a larger write.</summary>
+    public static async Task<bool> WriteAsync(DbTx tx, string playerId, string path, long value, WriteMode mode, int maxValues) =>
+        await UpdateExistingAsync(tx, playerId, path, value, mode) || await AddAsync(tx, playerId, path, value, mode, maxValues);
+
+    private static async Task<bool> UpdateExistingAsync(DbTx tx, string playerId, string path, long value, WriteMode mode)
+    {
+        string changes = mode == WriteMode.KeepHighest ? "value < @v" : "value <> @v";
+        return await tx.ExecAsync($"UPDATE progress SET value = @v WHERE player_id = @p AND path = @path AND {changes}", ("v", value), ("p", playerId), ("path", path)) > 0;
+    }
+
+    /// <summary>The leaf did not exist a moment ago, or held a value this write does not change.</summary>
+    private static async Task<bool> AddAsync(DbTx tx, string playerId, string path, long value, WriteMode mode, int maxValues)
+    {
         if (await ReadLeafAsync(tx, playerId, path) != null)
         {
             return false;
         }
-        // A new leaf changes the document's shape and count: those checks and the insert must
-        // not interleave with another new leaf of the same player.
-        await Players.LockAsync(tx, playerId);
+        // A new leaf changes the document's shape and its count: the player's row stays locked
+        // while both are checked and changed, and holds the count, so a refusal at the cap costs
+        // the same at any size.
+        long count = await tx.LongAsync($"SELECT progress_values FROM players WHERE id = @p{tx.ForUpdate}", ("p", playerId)) ?? 0;
         var segments = path.Split('.');
         var args = new List<(string, object?)> { ("p", playerId), ("lo", path + "."), ("hi", path + "/") };
         var names = new List<string>();
@@ -57,19 +73,18 @@ internal static class Progress
                 throw ApiException.Conflict("PATH_CONFLICT", "The path crosses a value that is already stored.");
             }
         }
-        if (!exists)
+        if (exists)
         {
-            long count = await tx.LongAsync("SELECT COUNT(*) FROM progress WHERE player_id = @p", ("p", playerId)) ?? 0;
-            if (count >= maxValues)
-            {
-                throw ApiException.Conflict("PROGRESS_FULL", "The progress document holds too many values.");
-            }
+            // Another write added it meanwhile.
+            return await UpdateExistingAsync(tx, playerId, path, value, mode);
         }
-        string condition = mode == WriteMode.KeepHighest ? "WHERE excluded.value > progress.value" : "WHERE excluded.value <> progress.value";
-        int changed = await tx.ExecAsync(
-            $"INSERT INTO progress (player_id, path, value) VALUES (@p, @path, @v) ON CONFLICT (player_id, path) DO UPDATE SET value = excluded.value {condition}",
-            ("p", playerId), ("path", path), ("v", value));
-        return changed > 0;
+        if (count >= maxValues)
+        {
+            throw ApiException.Conflict("PROGRESS_FULL", "The progress document holds too many values.");
+        }
+        await tx.ExecAsync("INSERT INTO progress (player_id, path, value) VALUES (@p, @path, @v)", ("p", playerId), ("path", path), ("v", value));
+        await tx.ExecAsync("UPDATE players SET progress_values = progress_values + 1 WHERE id = @p", ("p", playerId));
+        return true;
     }
 
     public static async Task<long?> ReadLeafAsync(DbTx tx, string playerId, string path) =>

@@ -10,6 +10,13 @@ internal abstract class Db : IAsyncDisposable
 
     public abstract Task<T> ReadAsync<T>(Func<DbTx, Task<T>> work);
 
+    /// <summary>A write of exactly one statement, which is atomic by itself: PostgreSQL runs it
+    /// without a transaction around it, sparing the round trips of BEGIN and COMMIT.</summary>
+    public virtual Task<T> WriteOneAsync<T>(Func<DbTx, Task<T>> work) => WriteAsync(work);
+
+    /// <summary>A read of exactly one statement, which sees one snapshot by itself.</summary>
+    public virtual Task<T> ReadOneAsync<T>(Func<DbTx, Task<T>> work) => ReadAsync(work);
+
     public abstract ValueTask DisposeAsync();
 
     /// <summary>Migrates a freshly opened database; on failure it is closed again.</summary>

@@ -8,13 +8,18 @@ internal sealed class DbTx
     private readonly DbConnection m_Connection;
     private readonly DbTransaction? m_Transaction;
     private readonly Dictionary<string, DbCommand>? m_CommandCache;
+    private readonly bool m_OneStatement;
+    private int m_Statements;
 
+    /// <summary>Without <paramref name="transaction"/> the work may send one statement only:
+    /// a second would neither share its snapshot nor commit with it.</summary>
     public DbTx(DbConnection connection, DbTransaction? transaction, bool isPostgres, Dictionary<string, DbCommand>? commandCache)
     {
         m_Connection = connection;
         m_Transaction = transaction;
         IsPostgres = isPostgres;
         m_CommandCache = commandCache;
+        m_OneStatement = transaction == null;
     }
 
     public bool IsPostgres { get; }
@@ -92,6 +97,10 @@ internal sealed class DbTx
 
     private DbCommand Prepare(string sql, (string Name, object? Value)[] args)
     {
+        if (m_OneStatement && ++m_Statements > 1)
+        {
+            throw new InvalidOperationException("A one-statement unit of work sent a second statement.");
+        }
         if (m_CommandCache != null && m_CommandCache.TryGetValue(sql, out var cached) && cached.Parameters.Count == args.Length)
         {
             m_CommandCache.Remove(sql);

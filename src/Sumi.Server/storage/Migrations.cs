@@ -8,6 +8,7 @@ internal static class Migrations
     [
         new(1, "tables", TablesAsync),
         new(2, "middle score bucket level", MiddleBucketLevelAsync),
+        new(3, "progress value counts", ProgressValueCountsAsync),
     ];
 
     /// <summary>The tables as the first servers made them. IF NOT EXISTS adopts databases that
@@ -50,5 +51,13 @@ internal static class Migrations
         await tx.ExecAsync("DELETE FROM score_buckets WHERE level = 3");
         await tx.ExecAsync("INSERT INTO score_buckets (board, level, bucket, count) SELECT board, 3, score >> 15, COUNT(*) FROM scores GROUP BY board, score >> 15");
         await tx.ExecAsync("DELETE FROM meta WHERE key = 'score_buckets_middle'");
+    }
+
+    /// <summary>Each player's number of progress values, kept beside the document so a new value
+    /// is checked against the cap without counting the document.</summary>
+    private static async Task ProgressValueCountsAsync(DbTx tx)
+    {
+        await tx.ExecAsync("ALTER TABLE players ADD COLUMN progress_values BIGINT NOT NULL DEFAULT 0");
+        await tx.ExecAsync("UPDATE players SET progress_values = (SELECT COUNT(*) FROM progress WHERE progress.player_id = players.id)");
     }
 }

@@ -39,23 +39,40 @@ internal sealed class PostgresDb : Db
         return await MigratedAsync(new PostgresDb(NpgsqlDataSource.Create(builder.ConnectionString)), migrations);
     }
 
-    public override async Task<T> WriteAsync<T>(Func<DbTx, Task<T>> work)
+    public override Task<T> WriteAsync<T>(Func<DbTx, Task<T>> work) => RetriedAsync(async () =>
     {
-        for (int attempt = 1; ; attempt++)
+        await using var connection = await m_Source.OpenConnectionAsync();
+        await using var transaction = await connection.BeginTransactionAsync();
+        var result = await work(new DbTx(connection, transaction, true, null));
+        await transaction.CommitAsync();
+        return result;
+    });
+
+    public override Task<T> WriteOneAsync<T>(Func<DbTx, Task<T>> work) => RetriedAsync(async () =>
+    {
+        await using var connection = await m_Source.OpenConnectionAsync();
+        return await work(new DbTx(connection, null, true, null));
+    });
+
+    public override async Task<T> ReadOneAsync<T>(Func<DbTx, Task<T>> work)
+    {
+        await using var connection = await m_Source.OpenConnectionAsync();
+        return await work(new DbTx(connection, null, true, null));
+    }
+
+    private static async Task<T> RetriedAsync<T>(Func<Task<T>> attempt)
+    {
+        for (int n = 1; ; n++)
         {
             try
             {
-                await using var connection = await m_Source.OpenConnectionAsync();
-                await using var transaction = await connection.BeginTransactionAsync();
-                var result = await work(new DbTx(connection, transaction, true, null));
-                await transaction.CommitAsync();
-                return result;
+                return await attempt();
             }
-            catch (PostgresException e) when (attempt < MAX_ATTEMPTS && IsRetryable(e))
+            catch (PostgresException e) when (n < MAX_ATTEMPTS && IsRetryable(e))
             {
                 // The transaction was rolled back whole: run it again after a short, random pause
                 // so the two sides of a deadlock do not meet again at once.
-                await Task.Delay(Random.Shared.Next(1, 4 << attempt));
+                await Task.Delay(Random.Shared.Next(1, 4 << n));
             }
         }
     }
