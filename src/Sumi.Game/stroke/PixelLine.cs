@@ -12,6 +12,7 @@ public static class PixelLine
         if (x1 == x0 && y1 == y0) return false;
         int dx = x1 - x0, dy = y1 - y0;
         int pixel = Math.Max(1, pixelStep);
+        // Along x when only x moves or x moves more; a diagonal walks along y.
         bool alongX = (dx != 0 && dy == 0) || Math.Abs(dy) < Math.Abs(dx);
         if (alongX)
         {
@@ -37,7 +38,4 @@ public static class PixelLine
         }
         return true;
     }
-
-    /// <summary>The axis a drag walks along: true for x.</summary>
-    public static bool WalksAlongX(int dx, int dy) => (dx != 0 && dy == 0) || Math.Abs(dy) < Math.Abs(dx);
 }

@@ -51,17 +51,33 @@ public sealed class DataLoaderManagerTests : IDisposable
     }
 
     [Fact]
-    public void ASecondLoaderRemovesItselfAndTheFirstSurvivesSceneChanges()
+    public void TheLoaderSurvivesSceneChangesAndTheBootSceneLoadedAgainDoesNotRefillTheStore()
     {
-        var first = AddLoader(new TextAsset(KanjiFixture.KANJI), new TextAsset(KanjiFixture.EXAMPLES));
-        m_Driver.Step();
-        var second = AddLoader(new TextAsset("[]"), new TextAsset("[]"));
-        StepUntilDone();
-        m_Driver.Step(2);
+        const string BOOT = "LoaderTestBoot", OTHER = "LoaderTestOther";
+        // The boot scene's loader carries the small tables the first time, unreadable ones after.
+        var tables = new Queue<string>([KanjiFixture.KANJI, "{ broken"]);
+        var made = new List<DataLoaderManager>();
+        SceneLoader.Register(BOOT, () =>
+        {
+            var text = tables.Count > 1 ? tables.Dequeue() : tables.Peek();
+            made.Add(AddLoader(new TextAsset(text), new TextAsset(KanjiFixture.EXAMPLES)));
+        });
+        SceneLoader.Register(OTHER, () => new GameObject("Other"));
 
+        m_Driver.LoadScene(BOOT);
+        var first = made[0];
         Assert.True(first == DataLoaderManager.instance);
-        Assert.True(second == null);
+        m_Driver.LoadScene(OTHER);   // the parse goes on behind the change
+        StepUntilDone();
+        Assert.True(first == DataLoaderManager.instance);
         Assert.Equal(5, Kanjis.rawData.Length);
+
+        m_Driver.LoadScene(BOOT);
+        m_Driver.Step(3);
+        Assert.True(first == DataLoaderManager.instance);
+        Assert.True(made[1] == null, "the second copy removes itself");
+        Assert.Equal(5, Kanjis.rawData.Length);
+        Assert.Empty(m_Driver.warnings);
     }
 
     [Fact]

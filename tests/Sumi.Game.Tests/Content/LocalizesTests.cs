@@ -1,4 +1,5 @@
 using Sumi.Engine;
+using Sumi.Engine.Testing;
 using Sumi.Game.Content;
 
 namespace Sumi.Game.Tests.Content;
@@ -38,17 +39,18 @@ public sealed class LocalizesTests
         Assert.Equal(expected, Localizes.GetLanguage());
     }
 
-    [Fact]
-    public void SetLanguageIsWrittenAtOnceAndDrivesGetString()
+    [Theory]
+    [InlineData(SupportedLanguage.english)]
+    [InlineData(SupportedLanguage.vietnamese)]
+    public void SetLanguageIsWrittenToDiskAtOnceAndDrivesGetString(string language)
     {
         using var scope = new LanguageScope();
-        Localizes.SetLanguage(SupportedLanguage.english);
-        Assert.Equal("Hello", Localizes.GetString("HELLO"));
+        Localizes.SetLanguage(language);
+        Assert.Equal(language == SupportedLanguage.english ? "Hello" : "Xin chào", Localizes.GetString("HELLO"));
 
-        PlayerPrefs.Reload();   // what the next start reads from disk
-        Assert.Equal("English", Localizes.GetLanguage());
-        Localizes.SetLanguage(SupportedLanguage.vietnamese);
-        Assert.Equal("Xin chào", Localizes.GetString("HELLO"));
+        // A new world in the same folder reads only what reached the disk, as the next start would.
+        using var next = new HeadlessDriver();
+        Assert.Equal(language, PlayerPrefs.GetString(Localizes.PP_KEY_LANGUAGE));
     }
 
     [Theory]

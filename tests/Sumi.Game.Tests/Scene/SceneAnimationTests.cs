@@ -108,8 +108,11 @@ public sealed class SceneAnimationTests : SceneTestBase
         Assert.All(probe.applied.SkipLast(1), a => Assert.True(a.progress < 1f));
     }
 
-    [Fact]
-    public void Canvases_are_sorted_stably_and_renumbered_from_the_minimum()
+    [Theory]
+    [InlineData(false, new[] { 10, 11, 12, 13 })]
+    // An empty entry sorts first and keeps its place in the numbering.
+    [InlineData(true, new[] { 11, 12, 13, 14 })]
+    public void Canvases_are_sorted_stably_and_renumbered_from_the_minimum(bool withEmptyEntry, int[] orders)
     {
         Step();
         var go = new GameObject("Sorting");
@@ -120,12 +123,12 @@ public sealed class SceneAnimationTests : SceneTestBase
             var c = GameObject.CreateUI($"C{i}", go.transform).AddComponent<Canvas>();
             c.sortingOrder = order;
             return (Canvas?)c;
-        }).Append(null).ToArray();
-        supporter.Setup(controller, canvases, null);
+        });
+        supporter.Setup(controller, (withEmptyEntry ? canvases.Append(null) : canvases).ToArray(), null);
         supporter.ResortCanvasList(10);
         var real = supporter.canvases.Where(c => c is not null).ToArray();
         Assert.Equal(new[] { "C1", "C3", "C0", "C2" }, real.Select(c => c!.name));
-        Assert.Equal(new[] { 11, 12, 13, 14 }, real.Select(c => c!.sortingOrder));
+        Assert.Equal(orders, real.Select(c => c!.sortingOrder));
     }
 
     [Fact]

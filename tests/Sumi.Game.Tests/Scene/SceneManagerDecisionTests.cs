@@ -106,6 +106,45 @@ public sealed class SceneManagerDecisionTests : SceneTestBase
     }
 
     [Fact]
+    public void Close_on_a_controller_whose_object_is_inactive_finishes_its_hide_at_once()
+    {
+        StartOn(SCREEN);
+        OpenPopup(POPUP);
+        // An inactive supporter never counts the frames of a pending hide.
+        Registered(POPUP).gameObject.SetActive(false);
+        int n = LogCount;
+        SceneManager.Close();
+        Assert.Equal(new[] { "TestPopup.OnFocus(false)", "TestPopup.OnHidden", "TestScreen.OnFocus(true)" }, Since(n));
+        Assert.Equal(SceneTransition.State.SHIELD_OFF, Transition.state);
+        Assert.Equal(new[] { SCREEN }, SceneManager.Stack.Select(c => c.SceneName()));
+
+        Step(8);
+        Assert.Equal(3, Since(n).Count);
+        d.PressBack();
+        Assert.Contains("TestScreen.OnKeyBack", Since(n));
+    }
+
+    [Fact]
+    public void A_command_is_taken_out_before_it_runs_so_OnActive_can_send_its_scene_on_as_a_full_screen()
+    {
+        StartOn(SCREEN);
+        bool commandLeft = true;
+        RecordingController.onNextActive[POPUP] = _ =>
+        {
+            commandLeft = SceneManager.HasCommand(POPUP);
+            SceneManager.LoadScene(POPUP, true, LoggingData("again"));
+        };
+        SceneManager.Popup(POPUP);
+        StepUntil(() => SceneManager.CurrentSceneName == POPUP && Transition.state == SceneTransition.State.SHIELD_OFF);
+
+        Assert.False(commandLeft);
+        Assert.Equal(new[] { POPUP }, SceneManager.Stack.Select(c => c.SceneName()));
+        Assert.Equal(SceneType.SCENE_CLEAR_ALL, Registered(POPUP).SceneData.SceneType);
+        Assert.Contains("again.Data.OnShown(TestPopup)", LifecycleLog.entries);
+        Assert.DoesNotContain(d.warnings, w => w.Contains("pending request"));
+    }
+
+    [Fact]
     public void Request_for_a_scene_that_does_not_exist_leaves_no_shield_up()
     {
         StartOn(SCREEN);

@@ -239,6 +239,23 @@ public sealed class SceneManagerFlowTests : SceneTestBase
     }
 
     [Fact]
+    public void Full_screen_popup_shown_under_a_newer_popup_covers_the_entry_right_below_itself()
+    {
+        StartOn(SCREEN);
+        SceneManager.Popup(FULL_POPUP);
+        Step();
+        // Pushed while the full-screen popup's show is still pending.
+        SceneManager.Popup(POPUP_B);
+        StepUntil(() => !SceneManager.ActiveShield() && LifecycleLog.entries.Contains("TestPopupB.OnShown"));
+
+        Assert.Equal(new[] { SCREEN, FULL_POPUP, POPUP_B }, SceneManager.Stack.Select(c => c.SceneName()));
+        Assert.False(Registered(SCREEN).gameObject.activeSelf);
+        Assert.True(Registered(FULL_POPUP).gameObject.activeSelf);
+        Assert.Contains("TestScreen.OnHidden", LifecycleLog.entries);
+        Assert.DoesNotContain("TestFullPopup.OnHidden", LifecycleLog.entries);
+    }
+
+    [Fact]
     public void Close_while_the_show_is_pending_turns_it_into_a_hide()
     {
         StartOn(SCREEN);

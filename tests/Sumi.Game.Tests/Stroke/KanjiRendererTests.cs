@@ -134,6 +134,35 @@ public sealed class KanjiRendererTests
     }
 
     [Fact]
+    public void Show_while_the_next_stroke_waits_cancels_the_pending_stroke()
+    {
+        using var d = new HeadlessDriver();
+        var r = Renderer([P(0, 0), P(1, 0)], s_Down);
+        r.Play();
+        while (r.currentLine < 1) d.Step();
+        Assert.True(r.m_WaitingNextLine);
+        r.Show();
+        d.StepSeconds(1f);
+        Assert.Equal(KanjiRenderer.State.SHOW, r.state);
+        Assert.Empty(r.m_FrontLines);
+        Assert.Empty(d.warnings);
+    }
+
+    [Fact]
+    public void ShowNode_while_the_loop_waits_to_restart_keeps_the_tracing_layout()
+    {
+        using var d = new HeadlessDriver();
+        var r = Renderer(s_Short, s_Down);
+        r.Play();
+        while (r.currentLine < 2) d.Step();
+        r.ShowNode(0.2f);
+        d.StepSeconds(1f);
+        Assert.Equal(KanjiRenderer.State.NODE, r.state);
+        Assert.Equal(0, r.currentLine);
+        Assert.All(r.m_FrontLines, l => Assert.False(l.gameObject.activeSelf));
+    }
+
+    [Fact]
     public void A_kanji_without_stroke_data_draws_nothing_and_warns_once()
     {
         using var d = new HeadlessDriver();

@@ -18,16 +18,22 @@ public sealed class PixelLineTests
         Assert.False(PixelLine.Walk(5, 5, 5, 5, 1, (_, _) => throw new InvalidOperationException()));
     }
 
-    [Theory]
-    [InlineData(0, 5, true)]   // horizontal
-    [InlineData(0, -5, true)]
-    [InlineData(5, 0, false)]  // vertical walks along y
-    [InlineData(3, 3, false)]  // |dy| = |dx| walks along y
-    [InlineData(2, 7, true)]
-    [InlineData(7, 2, false)]
-    public void Walk_axis_follows_the_larger_delta(int dy, int dx, bool alongX)
+    public static TheoryData<int, int, (int, int)[]> Axes => new()
     {
-        Assert.Equal(alongX, PixelLine.WalksAlongX(dx, dy));
+        // One stamp per pixel of the larger delta; walking the other axis would give two.
+        { 4, 1, [(0, 0), (1, 0), (2, 0), (3, 1), (4, 1)] },
+        { 1, 4, [(0, 0), (0, 1), (0, 2), (1, 3), (1, 4)] },
+        { -3, 0, [(0, 0), (-1, 0), (-2, 0), (-3, 0)] },
+        { 0, 3, [(0, 0), (0, 1), (0, 2), (0, 3)] },
+        // |dx| = |dy| walks along y; on an exact diagonal both axes give the same stamps.
+        { 3, -3, [(0, 0), (1, -1), (2, -2), (3, -3)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Axes))]
+    public void Walk_goes_along_the_axis_of_the_larger_delta(int dx, int dy, (int, int)[] expected)
+    {
+        Assert.Equal(expected, Stamps(0, 0, dx, dy));
     }
 
     [Fact]

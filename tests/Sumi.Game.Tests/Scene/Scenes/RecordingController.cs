@@ -9,7 +9,16 @@ internal sealed class RecordingController : Controller
 
     public override string SceneName() => sceneName;
 
-    public override void OnActive(Data? data) => LifecycleLog.Add($"{sceneName}.OnActive({(data is null ? "null" : "data")})");
+    private sealed class Hooks : Dictionary<string, Action<Data?>> { }
+
+    /// <summary>Runs once, inside the next activation of the named scene (after it is logged); per world.</summary>
+    public static Dictionary<string, Action<Data?>> onNextActive => Runtime.Current.Service<Hooks>();
+
+    public override void OnActive(Data? data)
+    {
+        LifecycleLog.Add($"{sceneName}.OnActive({(data is null ? "null" : "data")})");
+        if (onNextActive.Remove(sceneName, out var hook)) hook(data);
+    }
     public override void OnFocus(bool isFocus) => LifecycleLog.Add($"{sceneName}.OnFocus({isFocus.ToString().ToLowerInvariant()})");
     public override void OnShown() => LifecycleLog.Add($"{sceneName}.OnShown");
     public override void OnHidden() => LifecycleLog.Add($"{sceneName}.OnHidden");
