@@ -7,7 +7,6 @@ using Sumi.Game.Tests.Scene.Scenes;
 namespace Sumi.Game.Tests.Stroke;
 
 /// <summary>The tracer on the Strokes scene's panel, driven through the pointer and the event system.</summary>
-[Collection("Game")]
 public sealed class StrokeTracerTests : IDisposable
 {
     private readonly HeadlessDriver d = new();
