@@ -66,4 +66,6 @@ public static class Fields
     public const string FRIEND = "friend";
 
     public const string STATUS = "status";
+
+    public const string DATABASE = "database";
 }

@@ -11,7 +11,15 @@ internal static class ContentEndpoints
 {
     public static void Map(WebApplication app, ServerServices services)
     {
-        app.MapGet(Routes.HEALTH, (HttpContext context) => JsonReply.WriteAsync(context, new JsonObject { [Fields.STATUS] = "ok" }));
+        // A balancer stops sending players to an instance whose database does not answer.
+        app.MapGet(Routes.HEALTH, async (HttpContext context) =>
+        {
+            if (!await services.Health.IsUpAsync())
+            {
+                throw new ApiException(503, "DATABASE_UNAVAILABLE", "The database does not answer.");
+            }
+            await JsonReply.WriteAsync(context, new JsonObject { [Fields.STATUS] = "ok", [Fields.DATABASE] = "ok" });
+        });
 
         app.MapGet(Routes.VERSION_FILE, async (HttpContext context) =>
         {

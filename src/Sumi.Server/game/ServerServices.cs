@@ -15,6 +15,7 @@ internal sealed class ServerServices
         Limits = new PlayerLimits(settings.RateLimits);
         Auth = new PlayerAuth(db, clock, Limits);
         Hub = new MessageHub();
+        Health = new DatabaseHealth(db);
     }
 
     public Db Db { get; }
@@ -30,6 +31,8 @@ internal sealed class ServerServices
     public PlayerLimits Limits { get; }
 
     public MessageHub Hub { get; }
+
+    public DatabaseHealth Health { get; }
 
     public long NowMs => Clock.GetUtcNow().ToUnixTimeMilliseconds();
 
