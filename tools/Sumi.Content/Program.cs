@@ -26,8 +26,11 @@ public static class Program
                 Console.WriteLine(failures.Count == 0 ? "validate: all checks pass" : $"validate: {failures.Count} failure(s)");
                 return failures.Count == 0 ? 0 : 1;
             }
+            case "explain" when args.Length > 1:
+                Explain.Run(root, args[1], Console.Out);
+                return 0;
             default:
-                Console.Error.WriteLine("usage: Sumi.Content build|validate");
+                Console.Error.WriteLine("usage: Sumi.Content build | validate | explain KANJI | export-vi [CVDICT_FOLDER] | compare REV");
                 return 2;
         }
     }

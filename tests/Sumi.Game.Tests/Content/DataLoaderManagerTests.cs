@@ -42,7 +42,7 @@ public sealed class DataLoaderManagerTests : IDisposable
         m_Driver.Step(3);
 
         Assert.Equal(1, calls);
-        Assert.Equal(2211, Kanjis.rawData.Length);
+        Assert.Equal(2230, Kanjis.rawData.Length);
         Assert.NotEmpty(Kanjis.levelDict[5]);
         int late = 0;
         DataLoaderManager.WhenDone(() => late++);

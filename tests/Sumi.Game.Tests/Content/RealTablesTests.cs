@@ -24,7 +24,10 @@ public sealed class RealTablesTests
     {
         LoadRealTables();
 
-        Assert.Equal(2211, Kanjis.rawData.Length);
+        Assert.Equal(2230, Kanjis.rawData.Length);
+        // Kanji of the JLPT levels that the current lists leave out are there too, at their levels.
+        foreach (var (kanji, level) in new[] { ("分", 5), ("無", 4), ("的", 3), ("身", 3), ("可", 2) })
+            Assert.Equal(level, Kanjis.kanjiDict[kanji].level);
         Assert.Equal([5, 4, 3, 2, 1], Kanjis.levelDict.Keys);
         var reached = Kanjis.levelDict.SelectMany(l => l.Value.Keys).ToList();
         Assert.Equal(Kanjis.unitDict.Keys, reached);
@@ -37,8 +40,9 @@ public sealed class RealTablesTests
             {
                 Assert.All(list, k => Assert.Equal((level, unit), (k.level, k.unit)));
                 Assert.InRange(list.Count, 6, 10);
-                // The meaning mode needs four different answers inside a unit.
+                // The meaning mode needs four different answers inside a unit, in either language.
                 Assert.True(list.Select(k => k.chineseVietnamese).Distinct().Count() >= 4, $"unit {unit}");
+                Assert.True(list.Select(k => k.meaning_english).Distinct().Count() >= 4, $"unit {unit}");
             }
         }
     }

@@ -75,6 +75,17 @@ public static class KanaText
         }
     }
 
+    /// <summary>The voiced forms a mora takes at the start of the second part of a compound (か: が; は: ば, ぱ).</summary>
+    public static IEnumerable<string> Rendaku(string mora)
+    {
+        var i = VOICELESS.IndexOf(mora[0]);
+        if (i < 0)
+            yield break;
+        yield return VOICED[i] + mora[1..];
+        if (i >= 15)
+            yield return HALF_VOICED[i - 15] + mora[1..];
+    }
+
     /// <summary>The vowel a mora ends in (a, i, u, e, o), or '\0' for ん, っ and marks.</summary>
     public static char Vowel(string mora)
     {

@@ -17,7 +17,7 @@ public sealed class SourceCache
         ("@lazy-cjk/jp-table-convert", "1.0.52"),
     ];
 
-    public static readonly string[] DEBIAN_PACKAGES = ["m17n-db", "unicode-data"];
+    public static readonly string[] DEBIAN_PACKAGES = ["m17n-db", "unicode-data", "edict", "kanjidic-xml"];
 
     readonly string m_Root;
 
@@ -31,6 +31,14 @@ public sealed class SourceCache
     public string DebianRoot => Path.Combine(m_Root, "debroot");
 
     public string UnihanDir => Path.Combine(m_Root, "unihan");
+
+    /// <summary>EDICT in UTF-8 (the package ships it in EUC-JP, whose JIS X 0212 part the BCL cannot decode).</summary>
+    public string EdictFile => Path.Combine(m_Root, "edict.utf8");
+
+    public string Kanjidic2File => Path.Combine(DebianRoot, "usr", "share", "edict", "kanjidic2.xml.gz");
+
+    /// <summary>Whether a build has fetched and unpacked every source, so the checks against the sources can run.</summary>
+    public bool IsFilled => File.Exists(EdictFile) && File.Exists(Kanjidic2File) && Directory.Exists(Path.Combine(m_Root, "pkg"));
 
     public IReadOnlyList<string> DebianFiles() =>
         Directory.Exists(Path.Combine(m_Root, "deb")) ? Directory.GetFiles(Path.Combine(m_Root, "deb"), "*.deb").Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal).ToList() : [];
@@ -62,10 +70,22 @@ public sealed class SourceCache
             Run("apt-get", ["update"], debDir);
             Run("apt-get", ["download", .. missing], debDir);
         }
-        if (!Directory.Exists(DebianRoot))
+        // Each package is unpacked once; a marker per package lets a newly pinned one join an existing tree.
+        var marks = Path.Combine(m_Root, "unpacked");
+        Directory.CreateDirectory(marks);
+        foreach (var deb in Directory.GetFiles(debDir, "*.deb").Order(StringComparer.Ordinal))
         {
-            foreach (var deb in Directory.GetFiles(debDir, "*.deb").Order(StringComparer.Ordinal))
-                Run("dpkg-deb", ["-x", deb, DebianRoot], debDir);
+            var mark = Path.Combine(marks, Path.GetFileName(deb));
+            if (File.Exists(mark))
+                continue;
+            Run("dpkg-deb", ["-x", deb, DebianRoot], debDir);
+            File.WriteAllText(mark, "");
+        }
+        if (!File.Exists(EdictFile))
+        {
+            var text = Run("iconv", ["-f", "EUC-JP", "-t", "UTF-8", Path.Combine(DebianRoot, "usr", "share", "edict", "edict")], m_Root);
+            File.WriteAllText(EdictFile + ".tmp", text);
+            File.Move(EdictFile + ".tmp", EdictFile, true);
         }
         Directory.CreateDirectory(UnihanDir);
         foreach (var name in new[] { "Readings", "Variants" })

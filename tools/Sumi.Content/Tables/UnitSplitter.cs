@@ -25,28 +25,37 @@ public static class UnitSplitter
     /// Splits the items in order; where a unit would have fewer than four different meanings, it swaps in the
     /// nearest later item with a new meaning, so the meaning mode can always offer four different answers.
     /// </summary>
-    public static List<List<T>> Split<T>(IReadOnlyList<T> items, Func<T, string> meaning)
+    public static List<List<T>> Split<T>(IReadOnlyList<T> items, Func<T, string> meaning) => Split(items, [meaning]);
+
+    /// <summary>The same, with four different answers in each of several answer kinds (Sino-Vietnamese, English).</summary>
+    public static List<List<T>> Split<T>(IReadOnlyList<T> items, params Func<T, string>[] meanings)
     {
         var pool = items.ToList();
         var units = new List<List<T>>();
         var at = 0;
         foreach (var size in Sizes(items.Count))
         {
-            var unit = pool.GetRange(at, size);
-            for (var guard = 0; Distinct(unit, meaning) < MIN_DISTINCT_MEANINGS && guard < size; guard++)
-            {
-                var seen = unit.Select(meaning).ToHashSet(StringComparer.Ordinal);
-                var dupIndex = unit.FindLastIndex(u => unit.Count(x => meaning(x) == meaning(u)) > 1);
-                var swap = pool.FindIndex(at + size, p => !seen.Contains(meaning(p)));
-                if (dupIndex < 0 || swap < 0)
-                    break;
-                (pool[at + dupIndex], pool[swap]) = (pool[swap], pool[at + dupIndex]);
-                unit = pool.GetRange(at, size);
-            }
-            units.Add(unit);
+            foreach (var meaning in meanings)
+                Spread(pool, at, size, meaning);
+            units.Add(pool.GetRange(at, size));
             at += size;
         }
         return units;
+    }
+
+    static void Spread<T>(List<T> pool, int at, int size, Func<T, string> meaning)
+    {
+        var unit = pool.GetRange(at, size);
+        for (var guard = 0; Distinct(unit, meaning) < MIN_DISTINCT_MEANINGS && guard < size; guard++)
+        {
+            var seen = unit.Select(meaning).ToHashSet(StringComparer.Ordinal);
+            var dupIndex = unit.FindLastIndex(u => unit.Count(x => meaning(x) == meaning(u)) > 1);
+            var swap = pool.FindIndex(at + size, p => !seen.Contains(meaning(p)));
+            if (dupIndex < 0 || swap < 0)
+                break;
+            (pool[at + dupIndex], pool[swap]) = (pool[swap], pool[at + dupIndex]);
+            unit = pool.GetRange(at, size);
+        }
     }
 
     static int Distinct<T>(List<T> unit, Func<T, string> meaning) => unit.Select(meaning).Distinct(StringComparer.Ordinal).Count();

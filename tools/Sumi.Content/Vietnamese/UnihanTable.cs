@@ -11,6 +11,8 @@ public sealed partial class UnihanTable
     static readonly string[] VARIANT_FIELDS = ["kTraditionalVariant", "kZVariant", "kSemanticVariant", "kSpecializedSemanticVariant"];
 
     readonly Dictionary<string, List<string>> m_Vietnamese = new(StringComparer.Ordinal);
+    readonly Dictionary<string, List<string>> m_Cantonese = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> m_Mandarin = new(StringComparer.Ordinal);
     readonly Dictionary<string, List<string>> m_Variants = new(StringComparer.Ordinal);
 
     [GeneratedRegex("U\\+([0-9A-F]{4,6})")]
@@ -23,6 +25,10 @@ public sealed partial class UnihanTable
         {
             if (field == "kVietnamese")
                 table.m_Vietnamese[ch] = value.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(VietSyllable.Normalize).ToList();
+            else if (field == "kMandarin")
+                table.m_Mandarin[ch] = value.Split(' ', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+            else if (field == "kCantonese")
+                table.m_Cantonese[ch] = value.Split(' ', StringSplitOptions.RemoveEmptyEntries).ToList();
         }
         // Variants in a fixed field order, so the nearest kind of variant is tried first.
         var byField = new Dictionary<string, Dictionary<string, List<string>>>();
@@ -49,6 +55,12 @@ public sealed partial class UnihanTable
     }
 
     public IReadOnlyList<string> Vietnamese(string ch) => m_Vietnamese.TryGetValue(ch, out var l) ? l : [];
+
+    /// <summary>Jyutping readings (tone digit last); their tones and final stops line up with Sino-Vietnamese ones.</summary>
+    public IReadOnlyList<string> Cantonese(string ch) => m_Cantonese.TryGetValue(ch, out var l) ? l : [];
+
+    /// <summary>The usual Mandarin reading in pinyin with tone marks, or empty.</summary>
+    public string Mandarin(string ch) => m_Mandarin.GetValueOrDefault(ch, "");
 
     public IReadOnlyList<string> Variants(string ch) => m_Variants.TryGetValue(ch, out var l) ? l : [];
 
