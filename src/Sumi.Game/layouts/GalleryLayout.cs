@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Sumi.Game.Showcase;
+using Sumi.Records;
 
 namespace Sumi.Game.Layouts;
 
@@ -15,13 +16,11 @@ public static class GalleryLayout
 
     public static void Register() => SceneLoader.Register(NAME, Build);
 
-    private sealed record Index(Dictionary<string, string[]> levels, Dictionary<string, string> families, string[] bosses, string football, Dictionary<string, string> names);
-
-    private static Index? ReadIndex()
+    private static SkeletonIndex? ReadIndex()
     {
         var text = Resources.Load<TextAsset>("Skeletons/index")?.text;
         if (text is null) return null;
-        try { return JsonSerializer.Deserialize<Index>(text); }
+        try { return JsonSerializer.Deserialize<SkeletonIndex>(text); }
         catch (JsonException e) { Debug.LogWarning($"The monster index could not be read: {e.Message}"); return null; }
     }
 
@@ -47,13 +46,13 @@ public static class GalleryLayout
         {
             foreach (var level in new[] { "5", "4", "3", "2", "1" })
             {
-                if (!index.levels.TryGetValue(level, out var monsters)) continue;
-                string family = index.families.GetValueOrDefault(level, "");
-                MonsterPage(content.transform, monsters, index.names);
+                if (index.Levels?.TryGetValue(level, out var monsters) != true || monsters is null) continue;
+                string family = index.Families?.GetValueOrDefault(level, "") ?? "";
+                MonsterPage(content.transform, monsters, index.Names ?? []);
                 pageTitles.Add($"N{level} · {family}");
             }
-            var special = index.bosses.Append(index.football).ToArray();
-            MonsterPage(content.transform, special, index.names);
+            var special = (index.Bosses ?? []).Append(index.Football ?? "").Where(id => id.Length > 0).ToList();
+            MonsterPage(content.transform, special, index.Names ?? []);
             pageTitles.Add("Bosses · football");
         }
         AtlasPage(content.transform);
@@ -74,11 +73,11 @@ public static class GalleryLayout
 
     private static GameObject Page(Transform content, string name) => UiKit.Box(content, name, Vector2.Zero, new Vector2(640, 1000));
 
-    private static void MonsterPage(Transform content, string[] monsters, Dictionary<string, string> names)
+    private static void MonsterPage(Transform content, IReadOnlyList<string> monsters, Dictionary<string, string> names)
     {
         var page = Page(content, "Monsters");
-        float rowH = 1000f / Math.Max(3, monsters.Length);
-        for (int r = 0; r < monsters.Length; r++)
+        float rowH = 1000f / Math.Max(3, monsters.Count);
+        for (int r = 0; r < monsters.Count; r++)
         {
             float y = 500 - rowH * (r + 0.5f);
             UiKit.Picture(page.transform, "Row" + r, new Vector2(0, y), new Vector2(624, rowH - 12), "PanelInner");
