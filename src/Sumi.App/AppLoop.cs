@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Sumi.Engine;
 using Sumi.Engine.Platform;
 using Sumi.Engine.Platform.Headless;
+using Sumi.Game;
 
 namespace Sumi.App;
 
@@ -12,16 +13,31 @@ public sealed class AppLoop
 
     private readonly IPlatform m_Platform;
     private readonly AppOptions m_Options;
+    private readonly GameSettings m_Settings;
+    private volatile bool m_StopRequested;
 
-    public AppLoop(IPlatform platform, AppOptions options)
+    public AppLoop(IPlatform platform, AppOptions options, GameSettings settings)
     {
         m_Platform = platform;
         m_Options = options;
+        m_Settings = settings;
+    }
+
+    /// <summary>
+    /// Asks the loop to stop after the current frame, from any thread. False when it had been asked
+    /// already, so a second request can be let through to end the process at once.
+    /// </summary>
+    public bool RequestStop()
+    {
+        if (m_StopRequested) return false;
+        m_StopRequested = true;
+        return true;
     }
 
     public int Run()
     {
         var runtime = new Runtime(m_Platform);
+        GameSettings.current = m_Settings;
         Application.targetFrameRate = TARGET_FRAME_RATE;
         SceneRegistration.RegisterAll(runtime);
         if (!SceneLoader.IsRegistered(m_Options.scene))
@@ -47,7 +63,7 @@ public sealed class AppLoop
         double lastFrame = 0;
         int exitCode = 0;
 
-        while (!runtime.QuitRequested)
+        while (!runtime.QuitRequested && !m_StopRequested)
         {
             if (m_Platform is HeadlessPlatform)
             {

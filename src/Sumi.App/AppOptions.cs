@@ -1,12 +1,11 @@
 using System.Globalization;
+using Sumi.Game;
 
 namespace Sumi.App;
 
 /// <summary>The parsed command line.</summary>
 public sealed class AppOptions
 {
-    public const string BACKEND_EMBEDDED = "embedded";
-    public const string BACKEND_OFFLINE = "offline";
     private const int MAX_ARGUMENT_LENGTH = 4096;
 
     public const string USAGE =
@@ -20,7 +19,9 @@ public sealed class AppOptions
     public double screenshotAfterSeconds { get; private set; } = 0.5;
     public string? dataDir { get; private set; }
     public bool headless { get; private set; }
-    public string backend { get; private set; } = BACKEND_EMBEDDED;
+    public BackendChoice backend { get; private set; } = BackendChoice.EMBEDDED;
+    /// <summary>The shared server's address when <see cref="backend"/> is <see cref="BackendChoice.URL"/>.</summary>
+    public string? backendUrl { get; private set; }
     public bool helpRequested { get; private set; }
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what was wrong.</summary>
@@ -81,19 +82,22 @@ public sealed class AppOptions
                     else options.screenshotAfterSeconds = s;
                     break;
                 case "--backend":
-                    if (!IsBackend(value))
+                    if (!GameSettings.TryParseBackend(value, out var backend, out string? url))
                     {
                         error = $"--backend must be embedded, offline or an http(s) address, not '{value}'";
                         return false;
                     }
-                    options.backend = value;
+                    options.backend = backend;
+                    options.backendUrl = url;
                     break;
             }
         }
+        // Without a window nothing is drawn, so the picture would be empty while claiming to be the screen.
+        if (options.headless && options.screenshotPath is not null && !options.helpRequested)
+        {
+            error = "--screenshot needs a window, and --headless draws nothing; drop --headless (without a display, run under xvfb-run)";
+            return false;
+        }
         return true;
     }
-
-    private static bool IsBackend(string value) =>
-        value is BACKEND_EMBEDDED or BACKEND_OFFLINE ||
-        (Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps));
 }

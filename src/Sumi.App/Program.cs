@@ -1,8 +1,9 @@
+using System.Runtime.InteropServices;
 using Sumi.App;
-using Sumi.Engine;
 using Sumi.Engine.Platform;
 using Sumi.Engine.Platform.Headless;
 using Sumi.Engine.Platform.Raylib;
+using Sumi.Game;
 
 if (!AppOptions.TryParse(args, out var options, out string error))
 {
@@ -15,44 +16,53 @@ if (options.helpRequested)
     Console.WriteLine(AppOptions.USAGE);
     return 0;
 }
-AppSettings.backend = options.backend;
+bool trace = Environment.GetEnvironmentVariable("SUMI_TRACE") is { Length: > 0 };
 
-if (options.dataDir is not null)
+if (!DataFolder.TryUse(options.dataDir, out string dataPath, out error))
 {
-    try
-    {
-        Application.SetPersistentDataPath(options.dataDir);
-    }
-    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-    {
-        Console.Error.WriteLine($"Sumi: the data folder '{options.dataDir}' cannot be used: {e.Message}");
-        return 2;
-    }
+    Console.Error.WriteLine($"Sumi: {error}");
+    // A folder named on the command line is a bad value; the default one is the machine's problem.
+    return options.dataDir is not null ? 2 : 1;
 }
 
+if (!options.headless && WindowGuard.ShouldGuard() && WindowGuard.RunChild(args) is int childExit) return childExit;
+
+WindowGuard.TakeReportPipe();
 IPlatform platform;
 try
 {
-    platform = options.headless ? new HeadlessPlatform() : new RaylibPlatform();
+    platform = options.headless ? new HeadlessPlatform() : new RaylibPlatform(quietStart: !trace);
 }
 catch (PlatformUnavailableException e)
 {
     Console.Error.WriteLine($"Sumi: {e.Message}");
+    WindowGuard.ReportFailed();
     return 1;
 }
+WindowGuard.ReportOpened();
 
+var settings = new GameSettings(options.backend, options.backendUrl, dataPath);
+var server = settings.backend == BackendChoice.EMBEDDED ? EmbeddedServer.Start(settings) : null;
+var loop = new AppLoop(platform, options, settings);
+// A SIGTERM, SIGHUP or Ctrl+C ends the game the way closing the window does; a second one
+// is not held back.
+var stops = new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }
+    .Select(s => PosixSignalRegistration.Create(s, context => context.Cancel = loop.RequestStop()))
+    .ToList();
 try
 {
-    return new AppLoop(platform, options).Run();
+    return loop.Run();
 }
 catch (Exception e)
 {
     // One clear line for the player; the whole trace when SUMI_TRACE is set.
     Console.Error.WriteLine($"Sumi: {e.Message}");
-    if (Environment.GetEnvironmentVariable("SUMI_TRACE") is { Length: > 0 }) Console.Error.WriteLine(e);
+    if (trace) Console.Error.WriteLine(e);
     return 1;
 }
 finally
 {
     platform.Dispose();
+    if (server is not null) server.StopAsync().GetAwaiter().GetResult();
+    foreach (var s in stops) s.Dispose();
 }

@@ -31,6 +31,13 @@ public sealed class SumiServerHost : IAsyncDisposable
 
     public IReadOnlyList<string> Urls { get; }
 
+    /// <summary>
+    /// Turns SQLite's allocation statistics off for the whole process, which works only before
+    /// anything in it has opened SQLite: a program that hosts the server calls this first. True
+    /// when they are off (otherwise the server works, only slower under load).
+    /// </summary>
+    public static bool PrepareSqlite() => SqliteDb.AllocationStatisticsOff;
+
     public static async Task<SumiServerHost> StartAsync(SumiServerOptions options, CancellationToken cancellationToken = default)
     {
         SettingsCheck.Validate(options.Settings);

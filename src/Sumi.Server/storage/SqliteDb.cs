@@ -32,8 +32,11 @@ internal sealed class SqliteDb : Db
         // which the read connections then queue on. Only possible before SQLite's first use in
         // the process; when the host already used it the statistics simply stay on.
         Batteries_V2.Init();
-        raw.sqlite3_config(SQLITE_CONFIG_MEMSTATUS, 0);
+        AllocationStatisticsOff = raw.sqlite3_config(SQLITE_CONFIG_MEMSTATUS, 0) == raw.SQLITE_OK;
     }
+
+    /// <summary>False when something in the process had opened SQLite before the first database here.</summary>
+    internal static bool AllocationStatisticsOff { get; }
 
     private SqliteDb(string path)
     {

@@ -23,16 +23,22 @@ public sealed class RaylibPlatform : IPlatform
     private bool m_EverFocused;
     private bool m_Disposed;
 
-    public RaylibPlatform(int width = 0, int height = 0)
+    /// <param name="width">Window width; 0 with <paramref name="height"/> 0 fits the window to the monitor.</param>
+    /// <param name="height">Window height.</param>
+    /// <param name="quietStart">Keeps the window library's own messages about a failing display off the
+    /// console while the window opens, so the caller's one line is all a player reads.</param>
+    public RaylibPlatform(int width = 0, int height = 0, bool quietStart = false)
     {
         if (DisplayProbe.Problem() is string problem) throw new PlatformUnavailableException(problem);
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // No high-DPI flag: Raylib's handling of it differs between systems and could not be checked
         // here; drawing and the pointer already work in framebuffer pixels should it be turned on.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         try
         {
-            RL.InitWindow(Math.Max(width, 320), Math.Max(height, 568), "Sumi");
+            RL.SetTraceLogLevel(quietStart ? TraceLogLevel.None : TraceLogLevel.Warning);
+            using (quietStart ? new QuietStderr() : null)
+                RL.InitWindow(Math.Max(width, 320), Math.Max(height, 568), "Sumi");
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
         }
         catch (DllNotFoundException e)
         {
@@ -54,6 +60,13 @@ public sealed class RaylibPlatform : IPlatform
         m_Graphics = new RaylibGraphics();
         m_Audio = new RaylibAudio();
     }
+
+    /// <summary>
+    /// Null when a display can be connected to; otherwise what is missing, in words for the player.
+    /// A display that passes can still fail while the window opens, and the window library then
+    /// crashes the process: a caller that must always answer runs the opening in a child process.
+    /// </summary>
+    public static string? DisplayProblem() => DisplayProbe.Problem();
 
     private static void FitToMonitor()
     {
