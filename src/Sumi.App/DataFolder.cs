@@ -14,6 +14,11 @@ public static class DataFolder
     {
         fullPath = "";
         error = "";
+        if (path is not null && File.Exists(path))
+        {
+            error = $"the data folder '{path}' is a file, not a folder; choose another with --data-dir";
+            return false;
+        }
         try
         {
             if (path is not null) Application.SetPersistentDataPath(path);

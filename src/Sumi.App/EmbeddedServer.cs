@@ -35,7 +35,7 @@ public sealed class EmbeddedServer
         SumiServerHost? host = null;
         try
         {
-            host = await SumiServerHost.StartAsync(new SumiServerOptions { DatabasePath = database });
+            host = await SumiServerHost.StartAsync(SumiServerOptions.Embedded(database));
             settings.SetBackendReady(host.BaseUrl);
             Debug.Log($"The game's own server is listening on {settings.backendUrl}.");
             return host;

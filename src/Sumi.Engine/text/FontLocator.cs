@@ -8,7 +8,7 @@ public static class FontLocator
 {
     public const string FONT_FOLDER = "Fonts";
     public const string NO_FONT_MESSAGE =
-        "No Japanese font found: run the build with npm available, or apt-get install fonts-noto-cjk";
+        "No Japanese font found: build again with the npm registry reachable (the build downloads the game's fonts), or apt-get install fonts-noto-cjk";
 
     private const int MAX_SCANNED_FILES = 4000;
 

@@ -51,7 +51,7 @@ public sealed class FontTests
         try
         {
             var e = Assert.Throws<FileNotFoundException>(() => FontLocator.LoadFrom(new[] { empty }, new[] { empty }));
-            Assert.Equal("No Japanese font found: run the build with npm available, or apt-get install fonts-noto-cjk", e.Message);
+            Assert.Equal("No Japanese font found: build again with the npm registry reachable (the build downloads the game's fonts), or apt-get install fonts-noto-cjk", e.Message);
         }
         finally { Directory.Delete(empty, true); }
     }

@@ -14,6 +14,9 @@ internal static partial class DisplayProbe
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
+    private const int ATTEMPTS = 3;
+    private const int RETRY_MILLISECONDS = 150;
+
     /// <summary>Null when a window can be tried; otherwise what is missing.</summary>
     public static string? Problem()
     {
@@ -22,6 +25,12 @@ internal static partial class DisplayProbe
         try
         {
             var d = XOpenDisplay(IntPtr.Zero);
+            // A busy shared display can turn a connection away for a moment.
+            for (int i = 1; d == IntPtr.Zero && display.Length > 0 && i < ATTEMPTS; i++)
+            {
+                Thread.Sleep(RETRY_MILLISECONDS);
+                d = XOpenDisplay(IntPtr.Zero);
+            }
             if (d == IntPtr.Zero)
                 return display.Length == 0
                     ? "no display is set (DISPLAY is empty); run on a desktop, under xvfb-run, or with --headless"
