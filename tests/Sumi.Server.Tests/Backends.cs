@@ -62,7 +62,7 @@ public static class Backends
     public static async Task<string> NewPostgresSchemaAsync()
     {
         var schema = "t_" + Guid.NewGuid().ToString("N")[..16];
-        await using (var connection = new NpgsqlConnection(PostgresConnection))
+        await using (var connection = new NpgsqlConnection(Unpooled(PostgresConnection!)))
         {
             await connection.OpenAsync();
             await using var command = connection.CreateCommand();
@@ -75,10 +75,14 @@ public static class Backends
     public static async Task DropPostgresSchemaAsync(string connectionString)
     {
         var schema = new NpgsqlConnectionStringBuilder(connectionString).SearchPath;
-        await using var connection = new NpgsqlConnection(PostgresConnection);
+        await using var connection = new NpgsqlConnection(Unpooled(PostgresConnection!));
         await connection.OpenAsync();
         await using var command = connection.CreateCommand();
         command.CommandText = $"DROP SCHEMA IF EXISTS {schema} CASCADE";
         await command.ExecuteNonQueryAsync();
     }
+
+    /// <summary>The test's own one-off connections close when done instead of idling in a pool,
+    /// so test runs beside each other leave the database its connection slots.</summary>
+    public static string Unpooled(string connectionString) => new NpgsqlConnectionStringBuilder(connectionString) { Pooling = false }.ConnectionString;
 }

@@ -74,7 +74,7 @@ public sealed class ScratchDatabase : IAsyncDisposable
     }
 
     private DbConnection Connect() => Postgres != null
-        ? new NpgsqlConnection(Postgres)
+        ? new NpgsqlConnection(Backends.Unpooled(Postgres))
         : new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = SqlitePath, Pooling = false }.ToString());
 
     public async ValueTask DisposeAsync()

@@ -15,13 +15,16 @@ public class ServerPool : IAsyncLifetime
     {
     }
 
+    /// <summary>PostgreSQL connections per instance.</summary>
+    protected virtual int PoolSize => TestServer.POOL_SIZE;
+
     public Task<TestServer> ServerAsync(string backend)
     {
         lock (m_Lock)
         {
             if (!m_Servers.TryGetValue(backend, out var server))
             {
-                server = TestServer.StartAsync(backend, Clock, Configure);
+                server = TestServer.StartAsync(backend, Clock, Configure, PoolSize);
                 m_Servers[backend] = server;
             }
             return server;

@@ -6,9 +6,9 @@ namespace Sumi.Server.Tests;
 /// two instances on one PostgreSQL with a client that alternates between them.</summary>
 public sealed class TestServer : IAsyncDisposable
 {
-    /// <summary>Test classes run side by side on one PostgreSQL: each instance keeps to a few of
-    /// its connections.</summary>
-    public const int POOL_SIZE = 8;
+    /// <summary>Test classes, and other test runs, share one PostgreSQL side by side: each instance
+    /// keeps to a few of its connections.</summary>
+    public const int POOL_SIZE = 4;
 
     private readonly List<SumiServerHost> m_Hosts;
     private readonly string? m_Directory;
@@ -29,12 +29,12 @@ public sealed class TestServer : IAsyncDisposable
 
     public IReadOnlyList<string> BaseUrls => m_Hosts.Select(h => h.BaseUrl).ToList();
 
-    public static async Task<TestServer> StartAsync(string backend, TimeProvider clock, Action<ServerSettings>? configure = null)
+    public static async Task<TestServer> StartAsync(string backend, TimeProvider clock, Action<ServerSettings>? configure = null, int poolSize = POOL_SIZE)
     {
         // Tests drive many players from one address; the limits' own tests set them.
         var settings = new ServerSettings { RateLimits = RateLimitSettings.Off() };
         configure?.Invoke(settings);
-        var options = new SumiServerOptions { Clock = clock, Settings = settings, PostgresPoolSize = POOL_SIZE };
+        var options = new SumiServerOptions { Clock = clock, Settings = settings, PostgresPoolSize = poolSize };
         string? directory = null, postgres = null;
         if (backend is Backends.POSTGRES or Backends.POSTGRES_PAIR)
         {
