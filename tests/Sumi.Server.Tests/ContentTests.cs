@@ -67,4 +67,18 @@ public sealed class ContentTests(ContentPool pool) : IClassFixture<ContentPool>
         Assert.Equal(HttpStatusCode.BadRequest, (await client.GetAsync($"/social/v1/{me}/picture?height=5000")).Status);
         Assert.Equal(HttpStatusCode.NotFound, (await client.GetAsync("/social/v1/999/picture?height=50")).Status);
     }
+
+    [Theory]
+    [MemberData(nameof(PictureSizes))]
+    public async Task APictureComesAtTheSmallestServedSizeAtLeastAsHigh(string backend, int height, int size)
+    {
+        var client = (await pool.ServerAsync(backend)).Client;
+        var (user, _) = await client.SocialLoginAsync("Sized");
+        Assert.Equal((size, size), JpegProbe.Size(await client.BytesAsync($"/social/v1/{user}/picture?height={height}")));
+    }
+
+    public static IEnumerable<object[]> PictureSizes() => Backends.Cross(
+    [
+        [8, 32], [32, 32], [50, 50], [51, 64], [100, 100], [148, 148], [149, 256], [300, 512], [512, 512],
+    ]);
 }

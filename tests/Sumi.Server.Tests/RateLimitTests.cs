@@ -48,6 +48,18 @@ public sealed class RateLimitTests
     }
 
     [Theory, MemberData(nameof(Backends_))]
+    public async Task PicturesFromOneAddressAreLimited(string backend)
+    {
+        await using var server = await StartAsync(backend, l => l.PicturesPerMinute = 5);
+        var (user, _) = await server.Client.SocialLoginAsync("Pictured");
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.NotEmpty(await server.Client.BytesAsync($"/social/v1/{user}/picture?height={50 + i * 20}"));
+        }
+        AssertRefused(await server.Client.GetAsync($"/social/v1/{user}/picture?height=50"));
+    }
+
+    [Theory, MemberData(nameof(Backends_))]
     public async Task APlayersRequestsAreLimitedAndAnothersAreNot(string backend)
     {
         await using var server = await StartAsync(backend, l => { l.PlayerRequestBurst = 10; l.PlayerRequestsPerSecond = 1; });

@@ -1,3 +1,4 @@
+using Sumi.Server.Pictures;
 using Sumi.Server.Settings;
 using Sumi.Server.Storage;
 
@@ -16,6 +17,7 @@ internal sealed class ServerServices
         Auth = new PlayerAuth(db, clock, Limits);
         Hub = new MessageHub();
         Health = new DatabaseHealth(db);
+        Portraits = new PortraitCache();
     }
 
     public Db Db { get; }
@@ -33,6 +35,8 @@ internal sealed class ServerServices
     public MessageHub Hub { get; }
 
     public DatabaseHealth Health { get; }
+
+    public PortraitCache Portraits { get; }
 
     public long NowMs => Clock.GetUtcNow().ToUnixTimeMilliseconds();
 

@@ -11,6 +11,7 @@ internal static class RateLimits
 {
     public const string SOCIAL_SIGN_IN = "social-sign-in";
     public const string LOGIN = "login";
+    public const string PICTURE = "picture";
 
     public static void Add(IServiceCollection services, RateLimitSettings settings)
     {
@@ -26,6 +27,7 @@ internal static class RateLimits
             };
             options.AddPolicy(SOCIAL_SIGN_IN, context => PerAddress(context, settings.SocialSignInsPerMinute));
             options.AddPolicy(LOGIN, context => PerAddress(context, settings.LoginsPerMinute));
+            options.AddPolicy(PICTURE, context => PerAddress(context, settings.PicturesPerMinute));
         });
     }
 

@@ -130,23 +130,50 @@ internal static class JpegEncoder
         output.Write(values);
     }
 
+    /// <summary>COSINES[u * 8 + x] = C(u) / 2 * cos((2x + 1)uπ / 16), C(0) = 1/√2, else 1: the
+    /// two-dimensional transform is this one applied to the rows and then to the columns.</summary>
+    private static readonly double[] COSINES = MakeCosines();
+
+    private static double[] MakeCosines()
+    {
+        var table = new double[64];
+        for (int u = 0; u < 8; u++)
+        {
+            double scale = (u == 0 ? Math.Sqrt(0.5) : 1) / 2;
+            for (int x = 0; x < 8; x++)
+            {
+                table[u * 8 + x] = scale * Math.Cos((2 * x + 1) * u * Math.PI / 16);
+            }
+        }
+        return table;
+    }
+
     private static int Block(BitWriter bits, float[] samples, byte[] quant, int previousDc, (int Code, int Length)[] dc, (int Code, int Length)[] ac)
     {
-        var coefficients = new int[64];
+        Span<double> rows = stackalloc double[64];
+        for (int y = 0; y < 8; y++)
+        {
+            for (int u = 0; u < 8; u++)
+            {
+                double sum = 0;
+                for (int x = 0; x < 8; x++)
+                {
+                    sum += samples[y * 8 + x] * COSINES[u * 8 + x];
+                }
+                rows[y * 8 + u] = sum;
+            }
+        }
+        Span<int> coefficients = stackalloc int[64];
         for (int v = 0; v < 8; v++)
         {
             for (int u = 0; u < 8; u++)
             {
                 double sum = 0;
-                for (int yy = 0; yy < 8; yy++)
+                for (int y = 0; y < 8; y++)
                 {
-                    for (int xx = 0; xx < 8; xx++)
-                    {
-                        sum += samples[yy * 8 + xx] * Math.Cos((2 * xx + 1) * u * Math.PI / 16) * Math.Cos((2 * yy + 1) * v * Math.PI / 16);
-                    }
+                    sum += rows[y * 8 + u] * COSINES[v * 8 + y];
                 }
-                double cu = u == 0 ? Math.Sqrt(0.5) : 1, cv = v == 0 ? Math.Sqrt(0.5) : 1;
-                coefficients[v * 8 + u] = (int)Math.Round(0.25 * cu * cv * sum / quant[v * 8 + u]);
+                coefficients[v * 8 + u] = (int)Math.Round(sum / quant[v * 8 + u]);
             }
         }
         int dcValue = coefficients[0];

@@ -10,6 +10,10 @@ public sealed class RateLimitSettings
     /// address and minute.</summary>
     public int LoginsPerMinute { get; set; } = 60;
 
+    /// <summary>Profile pictures, which need no token, per client address and minute: a leaderboard
+    /// of 100 rows asks for 100 at once.</summary>
+    public int PicturesPerMinute { get; set; } = 600;
+
     /// <summary>Requests with a player's token, per player and second, once the burst is spent.</summary>
     public int PlayerRequestsPerSecond { get; set; } = 100;
 
@@ -20,5 +24,5 @@ public sealed class RateLimitSettings
     public int SocketsPerPlayer { get; set; } = 4;
 
     /// <summary>No limits: for benches and tests that drive many clients from one address.</summary>
-    public static RateLimitSettings Off() => new() { SocialSignInsPerMinute = 0, LoginsPerMinute = 0, PlayerRequestsPerSecond = 0, PlayerRequestBurst = 0, SocketsPerPlayer = 0 };
+    public static RateLimitSettings Off() => new() { SocialSignInsPerMinute = 0, LoginsPerMinute = 0, PicturesPerMinute = 0, PlayerRequestsPerSecond = 0, PlayerRequestBurst = 0, SocketsPerPlayer = 0 };
 }

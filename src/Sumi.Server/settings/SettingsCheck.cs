@@ -27,7 +27,7 @@ internal static class SettingsCheck
             }
         }
         var limits = settings.RateLimits;
-        if (limits.SocialSignInsPerMinute < 0 || limits.LoginsPerMinute < 0 || limits.PlayerRequestsPerSecond < 0 || limits.PlayerRequestBurst < 0 || limits.SocketsPerPlayer < 0)
+        if (limits.SocialSignInsPerMinute < 0 || limits.LoginsPerMinute < 0 || limits.PicturesPerMinute < 0 || limits.PlayerRequestsPerSecond < 0 || limits.PlayerRequestBurst < 0 || limits.SocketsPerPlayer < 0)
         {
             throw new InvalidOperationException("rateLimits: a limit is a count, 0 for none.");
         }

@@ -54,15 +54,17 @@ internal static class SocialEndpoints
             {
                 throw ApiException.BadRequest("OUT_OF_RANGE", $"'height' must be between {WireLimits.MIN_PICTURE} and {WireLimits.MAX_PICTURE}.");
             }
-            if (!await services.Db.ReadAsync(tx => SocialNetwork.ExistsAsync(tx, userId)))
+            int size = PortraitCache.SizeFor(height);
+            // A portrait once painted proves its identity exists: identities are never removed.
+            if (!services.Portraits.Contains(userId, size) && !await services.Db.ReadOneAsync(tx => SocialNetwork.ExistsAsync(tx, userId)))
             {
                 throw ApiException.NotFound("UNKNOWN_USER", "No such user.");
             }
-            var jpeg = PortraitPainter.PaintJpeg(userId, height);
+            var jpeg = services.Portraits.Get(userId, size);
             context.Response.ContentType = "image/jpeg";
             context.Response.Headers.CacheControl = "public, max-age=86400";
             await context.Response.Body.WriteAsync(jpeg);
-        });
+        }).RequireRateLimiting(RateLimits.PICTURE);
     }
 
     private static async Task<SocialUser> RequireUserAsync(ServerServices services, HttpContext context)
