@@ -13,7 +13,7 @@ public static class HandVariations
     /// <summary>A whole kanji as one hand places it on the pad: scale, aspect, shear, turn and shift.</summary>
     public static Func<Vector2, Vector2> Placement(Random rng)
     {
-        float scale = HandStyle.Range(rng, 0.8f, 1.05f), aspect = HandStyle.Range(rng, 0.93f, 1.07f);
+        float scale = HandStyle.Range(rng, 0.8f, 1.15f), aspect = HandStyle.Range(rng, 0.88f, 1.12f);
         float shear = HandStyle.Range(rng, -0.1f, 0.1f), turn = HandStyle.Range(rng, -5f, 5f) * MathF.PI / 180f;
         var shift = new Vector2(HandStyle.Range(rng, -7f, 7f), HandStyle.Range(rng, -7f, 7f));
         float c = MathF.Cos(turn), s = MathF.Sin(turn);

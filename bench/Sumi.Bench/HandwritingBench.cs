@@ -15,7 +15,8 @@ namespace Sumi.Bench;
 /// falling strokes started a few units off, dots drawn the other way, single strokes written
 /// smaller and a little off. Bad strokes, tried before each stroke of the clean kanji: backwards,
 /// the next stroke instead, stopped at 35-50%, a stroke of another kanji (one clearly unlike the
-/// stroke to write: its Fréchet distance from it is over 20 units).
+/// stroke to write: its Fréchet distance from it is over 20 units). "all-at-once" writes the kanji
+/// placed and bent, each stroke in a random pace with the changes above where they fit.
 /// Options: --per-level N (kanji per level, default 60), --seed S, --small WxH (the mouse's window,
 /// default 367x652), --faults (print why good strokes failed).
 /// </summary>
@@ -92,6 +93,7 @@ public static class HandwritingBench
                 Variant(pad, k, rng, T(good, "detached-start"), i => HandVariations.IsFalling(k.strokes[i]), HandVariations.Detached);
                 Variant(pad, k, rng, T(good, "dot-swapped"), i => HandVariations.IsDot(k.strokes[i]), (c, _) => Enumerable.Reverse(c).ToList());
                 Variant(pad, k, rng, T(good, "stroke-smaller-off"), _ => true, HandVariations.Smaller);
+                Sloppy(pad, k, rng, T(good, "all-at-once"));
             }
         }
         using (var pad = new WritingPad(smallW, smallH))
@@ -168,6 +170,34 @@ public static class HandwritingBench
             var v = pad.Write(HandModel.Write(course, style, rng), style, rng);
             tally.Add(k.level, v is { accepted: true }, v?.fault ?? StrokeFault.NONE, v is null, v, $"{k.text}#{i} f{pad.tracer.frame.shift.X:0.0},{pad.tracer.frame.shift.Y:0.0} x{pad.tracer.frame.scale:0.00}");
             if (v is not { accepted: true } && !Exact(pad, course) && !Exact(pad, stroke)) return;
+        }
+    }
+
+    // Everything at once, as an untidy hand on a pad: the kanji placed and bent as a whole, every
+    // stroke in a random pace, and each change applied where it fits.
+    private static void Sloppy(WritingPad pad, Kanji k, Random rng, Tally tally)
+    {
+        var place = HandVariations.Placement(rng);
+        var bend = HandVariations.Elastic(rng);
+        var ro = k.strokes.Cast<IReadOnlyList<Vector2>>().ToList();
+        Func<Random, HandStyle>[] styles = [HandStyle.Normal, HandStyle.Slow, HandStyle.Fast];
+        pad.Load(k.text);
+        for (int i = 0; i < k.strokes.Count; i++)
+        {
+            var s = k.strokes[i];
+            var course = s;
+            if (HandVariations.IsHorizontal(s) && HandVariations.EndsOnEarlier(ro, i) && rng.Next(2) == 0) course = HandVariations.Cut(course, HandStyle.Range(rng, 0.55f, 0.7f));
+            else if (HandVariations.IsVerticalDown(s) && !HandVariations.EndsOnEarlier(ro, i) && rng.Next(2) == 0) course = HandVariations.Hook(course, rng);
+            else if (HandVariations.IsFalling(s) && rng.Next(2) == 0) course = HandVariations.Detached(course, rng);
+            else if (HandVariations.IsDot(s) && rng.Next(2) == 0) course = Enumerable.Reverse(course).ToList();
+            // Written smaller on its own only when nothing else shortened it: a bar cut short and
+            // then shrunk is not a stroke anyone would call finished.
+            else if (rng.Next(4) == 0) course = HandVariations.Smaller(course, rng);
+            course = HandVariations.Map(HandVariations.Map(course, bend), place);
+            var style = styles[rng.Next(styles.Length)](rng);
+            var v = pad.Write(HandModel.Write(course, style, rng), style, rng);
+            tally.Add(k.level, v is { accepted: true }, v?.fault ?? StrokeFault.NONE, v is null, v, $"{k.text}#{i}");
+            if (v is not { accepted: true } && !Exact(pad, course) && !Exact(pad, s)) return;
         }
     }
 

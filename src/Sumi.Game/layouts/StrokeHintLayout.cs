@@ -8,7 +8,7 @@ namespace Sumi.Game.Layouts;
 /// </summary>
 public static class StrokeHintLayout
 {
-    private const float TRAIL_ALPHA = 0.6f;
+    private const float TRAIL_ALPHA = 0.8f;
     private const int SORTING_ORDER = 40;
 
     public static StrokeHint Build(KanjiRenderer renderer, int layer)

@@ -176,5 +176,5 @@ public static class StrokeJudge
         return sum / Math.Max(1, moved.Length);
     }
 
-    private const int SHIFT_ROUNDS = 3;
+    private const int SHIFT_ROUNDS = 6;
 }

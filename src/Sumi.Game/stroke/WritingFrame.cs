@@ -16,7 +16,7 @@ public sealed class WritingFrame
     // How strongly the fit is held at no change, counted in strokes' worth of evidence: a shift
     // needs about one stroke to show, a scale or turn several, since one stroke cannot tell them apart.
     private const float SHIFT_PRIOR = 0.6f;
-    private const float SHAPE_PRIOR = 2.5f;
+    private const float SHAPE_PRIOR = 1.2f;
     private const float SHAPE_RADIUS = 30f;
 
     // Sums over the accepted pairs (x printed, y written), each stroke weighted 1 in all.
