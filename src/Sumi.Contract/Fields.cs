@@ -64,6 +64,8 @@ public static class Fields
     // The stand-in social network.
     public const string FRIENDS = "friends";
     public const string FRIEND = "friend";
+    public const string REQUESTS = "requests";
+    public const string SENT = "sent";
 
     public const string STATUS = "status";
 

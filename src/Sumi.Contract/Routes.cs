@@ -38,6 +38,7 @@ public static class Routes
     public const string SOCIAL_LOGIN = SOCIAL + "/login";
     public const string SOCIAL_ME = SOCIAL + "/me";
     public const string SOCIAL_FRIENDS = SOCIAL + "/friends";
+    public const string SOCIAL_FRIEND = SOCIAL_FRIENDS + "/{userId}";
     public const string SOCIAL_PICTURE = SOCIAL + "/{userId}" + PICTURE;
 
     /// <summary>Query of the leaderboard reads: entry count (1..100).</summary>
@@ -61,4 +62,6 @@ public static class Routes
     public static string Download(string shortCode) => DOWNLOADS + "/" + Uri.EscapeDataString(shortCode);
 
     public static string SocialPicture(string userId) => SOCIAL + "/" + Uri.EscapeDataString(userId) + PICTURE;
+
+    public static string SocialFriend(string userId) => SOCIAL_FRIENDS + "/" + Uri.EscapeDataString(userId);
 }

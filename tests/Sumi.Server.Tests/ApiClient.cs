@@ -130,10 +130,20 @@ public sealed class ApiClient : IDisposable
         return (player with { Token = reply.Body!["authToken"]!.GetValue<string>() }, socialId, access);
     }
 
-    public async Task BefriendAsync(string accessToken, string friendUserId)
+    /// <summary>One side's friend request, or the answer to the other's: true when the two are
+    /// friends now.</summary>
+    public async Task<bool> RequestFriendAsync(string accessToken, string friendUserId)
     {
         var reply = await PostAsync("/social/v1/friends", new JsonObject { ["userId"] = friendUserId }, accessToken);
         Assert.Equal(HttpStatusCode.OK, reply.Status);
+        return reply.Body!["friend"]!.GetValue<bool>();
+    }
+
+    /// <summary>A friendship both sides asked for, as two users of the social network make one.</summary>
+    public async Task BefriendAsync((string Id, string Access) one, (string Id, string Access) other)
+    {
+        Assert.False(await RequestFriendAsync(one.Access, other.Id));
+        Assert.True(await RequestFriendAsync(other.Access, one.Id));
     }
 
     public async Task<JsonNode> ProgressAsync(string token)

@@ -49,14 +49,24 @@ public sealed class ContentTests(ContentPool pool) : IClassFixture<ContentPool>
     {
         var client = (await pool.ServerAsync(backend)).Client;
         var (me, access) = await client.SocialLoginAsync("Lan");
-        var (friend, _) = await client.SocialLoginAsync("Minh");
-        await client.BefriendAsync(access, friend);
-        await client.BefriendAsync(access, friend);
+        var (friend, friendAccess) = await client.SocialLoginAsync("Minh");
+        Assert.False(await client.RequestFriendAsync(access, friend));
+        Assert.False(await client.RequestFriendAsync(access, friend));
 
         var profile = (await client.GetAsync("/social/v1/me", access)).Body!;
         Assert.Equal(me, profile["userId"]!.GetValue<string>());
         Assert.Equal("Lan", profile["userName"]!.GetValue<string>());
+        Assert.Empty(profile["friends"]!.AsArray());
+        Assert.Equal(friend, Assert.Single(profile["sent"]!.AsArray())!["userId"]!.GetValue<string>());
+        var asked = (await client.GetAsync("/social/v1/me", friendAccess)).Body!;
+        Assert.Equal("Lan", Assert.Single(asked["requests"]!.AsArray())!["userName"]!.GetValue<string>());
+
+        Assert.True(await client.RequestFriendAsync(friendAccess, me));
+        profile = (await client.GetAsync("/social/v1/me", access)).Body!;
         Assert.Equal(friend, Assert.Single(profile["friends"]!.AsArray())!["userId"]!.GetValue<string>());
+        Assert.Empty(profile["sent"]!.AsArray());
+        Assert.Empty((await client.GetAsync("/social/v1/me", friendAccess)).Body!["requests"]!.AsArray());
+        Assert.True(await client.RequestFriendAsync(access, friend));
         Assert.Equal(HttpStatusCode.Unauthorized, (await client.GetAsync("/social/v1/me", "wrong")).Status);
 
         var picture = await client.BytesAsync($"/social/v1/{me}/picture?height=50");
@@ -81,4 +91,32 @@ public sealed class ContentTests(ContentPool pool) : IClassFixture<ContentPool>
     [
         [8, 32], [32, 32], [50, 50], [51, 64], [100, 100], [148, 148], [149, 256], [300, 512], [512, 512],
     ]);
+
+    [Theory, MemberData(nameof(Backends_))]
+    public async Task AFriendRequestCanBeDeclinedAndAFriendshipEnded(string backend)
+    {
+        var client = (await pool.ServerAsync(backend)).Client;
+        var a = await client.SocialLoginAsync("Ana");
+        var b = await client.SocialLoginAsync("Bao");
+        var c = await client.SocialLoginAsync("Chi");
+        async Task<JsonNode> MeAsync((string Id, string Access) user) => (await client.GetAsync("/social/v1/me", user.Access)).Body!;
+
+        Assert.False(await client.RequestFriendAsync(c.AccessToken, a.UserId));
+        var declined = await client.SendAsync(HttpMethod.Delete, "/social/v1/friends/" + c.UserId, null, a.AccessToken);
+        Assert.False(declined.Body!["friend"]!.GetValue<bool>());
+        Assert.Empty((await MeAsync(a))["requests"]!.AsArray());
+        Assert.Empty((await MeAsync(c))["sent"]!.AsArray());
+        // Declined, a later request starts over instead of making a friendship.
+        Assert.False(await client.RequestFriendAsync(c.AccessToken, a.UserId));
+
+        await client.BefriendAsync(a, b);
+        await client.SendAsync(HttpMethod.Delete, "/social/v1/friends/" + a.UserId, null, b.AccessToken);
+        Assert.Empty((await MeAsync(a))["friends"]!.AsArray());
+        Assert.Empty((await MeAsync(b))["friends"]!.AsArray());
+
+        var self = await client.PostAsync("/social/v1/friends", new JsonObject { ["userId"] = a.UserId }, a.AccessToken);
+        Assert.Equal("SELF_FRIEND", self.ErrorCode);
+        var unknown = await client.PostAsync("/social/v1/friends", new JsonObject { ["userId"] = "999" }, a.AccessToken);
+        Assert.Equal(HttpStatusCode.NotFound, unknown.Status);
+    }
 }

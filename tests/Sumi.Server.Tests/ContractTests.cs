@@ -44,6 +44,7 @@ public sealed class ContractTests(ServerPool pool) : IClassFixture<ServerPool>
         Assert.Equal(Routes.DOWNLOADABLE.Replace("{shortCode}", "pack"), Routes.Downloadable("pack"));
         Assert.Equal(Routes.DOWNLOAD.Replace("{shortCode}", "pack"), Routes.Download("pack"));
         Assert.Equal(Routes.SOCIAL_PICTURE.Replace("{userId}", "123"), Routes.SocialPicture("123"));
+        Assert.Equal(Routes.SOCIAL_FRIEND.Replace("{userId}", "123"), Routes.SocialFriend("123"));
         Assert.Equal("/v1/leaderboards/a%2Fb", Routes.Leaderboard("a/b"));
     }
 

@@ -80,8 +80,10 @@ public sealed class LeaderboardTests(ServerPool pool) : IClassFixture<ServerPool
     {
         var client = (await pool.ServerAsync(backend)).Client;
         var players = await PlayersWithScoresAsync(client, "SCORE_MEANING_CHALLENGE", 100, 200, 300, 400);
-        var (me, _, myAccess) = players[0];
-        await client.BefriendAsync(myAccess, players[2].SocialId);
+        var (me, mySocial, myAccess) = players[0];
+        await client.BefriendAsync((mySocial, myAccess), (players[2].SocialId, players[2].Access));
+        // A request not answered yet puts nobody on the board.
+        Assert.False(await client.RequestFriendAsync(players[3].Access, mySocial));
 
         var top = await client.GetAsync("/v1/leaderboards/LEADERBOARD_MEANING_CHALLENGE?count=100&social=true", me.Token);
         var data = top.Body!["data"]!.AsArray();

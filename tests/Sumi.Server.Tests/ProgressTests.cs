@@ -107,11 +107,17 @@ public sealed class ProgressTests(ServerPool pool) : IClassFixture<ServerPool>
     public async Task AnotherPlayersProgressIsReadableOnlyByFriends(string backend)
     {
         var client = (await pool.ServerAsync(backend)).Client;
-        var (me, _, myAccess) = await client.NewSocialPlayerAsync("Me");
-        var (friend, friendSocial, _) = await client.NewSocialPlayerAsync("Friend");
+        var (me, mySocial, myAccess) = await client.NewSocialPlayerAsync("Me");
+        var (friend, friendSocial, friendAccess) = await client.NewSocialPlayerAsync("Friend");
         var (stranger, _, _) = await client.NewSocialPlayerAsync("Stranger");
-        await client.BefriendAsync(myAccess, friendSocial);
         await client.EventAsync(friend.Token, "UPDATE_LAST_SCORE", Stage("writing", 1, 1, 42));
+
+        // Asking is not enough: the other side must answer.
+        Assert.False(await client.RequestFriendAsync(myAccess, friendSocial));
+        var asked = await client.EventAsync(me.Token, "PROGRESS_QUERY_BY_ID", new JsonObject { ["ID"] = friend.Id, ["PATH"] = "" });
+        Assert.Equal(HttpStatusCode.Forbidden, asked.Status);
+        Assert.Empty((await client.GetAsync("/v1/friends", me.Token)).Body!["data"]!.AsArray());
+        Assert.True(await client.RequestFriendAsync(friendAccess, mySocial));
 
         var byFriend = await client.EventAsync(me.Token, "PROGRESS_QUERY_BY_ID", new JsonObject { ["ID"] = friend.Id, ["PATH"] = "" });
         Assert.Equal(42, byFriend.Data![0]!["last_score"]!["writing"]!["1"]!["1"]!.GetValue<long>());

@@ -254,6 +254,31 @@ public sealed class RaceTests(RacePool pool) : IClassFixture<RacePool>
         Assert.Equal((90L, (long)RacePool.STARTING_GEMS), await client.BalancesAsync(player.Token));
     }
 
+    [Theory, MemberData(nameof(Topologies))]
+    public async Task FriendRequestsCrossingEachOtherMakeFriendships(string backend)
+    {
+        var client = (await pool.ServerAsync(backend)).Client;
+        var users = new List<(string Id, string Access)>();
+        for (int i = 0; i < RACERS; i++)
+        {
+            users.Add(await client.SocialLoginAsync("Pair" + i));
+        }
+
+        // Users 2k and 2k + 1 ask each other at the same moment.
+        var replies = await Race.AtOnceAsync(RACERS, i => client.PostAsync("/social/v1/friends",
+            new JsonObject { ["userId"] = users[i ^ 1].Id }, users[i].Access));
+
+        Assert.All(replies, r => Assert.Equal(HttpStatusCode.OK, r.Status));
+        for (int i = 0; i < RACERS; i += 2)
+        {
+            Assert.Single(new[] { replies[i], replies[i + 1] }, r => r.Body!["friend"]!.GetValue<bool>());
+            var me = (await client.GetAsync("/social/v1/me", users[i].Access)).Body!;
+            Assert.Equal(users[i + 1].Id, Assert.Single(me["friends"]!.AsArray())!["userId"]!.GetValue<string>());
+            Assert.Empty(me["requests"]!.AsArray());
+            Assert.Empty(me["sent"]!.AsArray());
+        }
+    }
+
     private static void AssertNoServerError(Reply[] replies) =>
         Assert.All(replies, r => Assert.True((int)r.Status < 500, $"{(int)r.Status} {r.ErrorCode}"));
 }

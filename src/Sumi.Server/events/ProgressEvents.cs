@@ -19,13 +19,9 @@ internal static class ProgressEvents
         var id = context.Attributes.Text(AttributeNames.ID, Bounds.MAX_CODE);
         var path = context.Attributes.Has(AttributeNames.PATH) ? context.Attributes.Text(AttributeNames.PATH) : "";
         ProgressPath.Split(path, allowEmpty: true);
-        if (id != context.PlayerId)
+        if (id != context.PlayerId && !await context.Services.Db.ReadOneAsync(tx => Players.AreFriendsAsync(tx, context.PlayerId, id)))
         {
-            var friends = await context.Services.Db.ReadAsync(tx => Players.FriendsAsync(tx, context.PlayerId));
-            if (!friends.Any(f => f.Id == id))
-            {
-                throw ApiException.Forbidden("NOT_A_FRIEND", "Only a friend's progress can be read.");
-            }
+            throw ApiException.Forbidden("NOT_A_FRIEND", "Only a friend's progress can be read.");
         }
         return await ReadAsync(context.Services, id, path);
     }

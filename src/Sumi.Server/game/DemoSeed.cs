@@ -72,8 +72,8 @@ internal static class DemoSeed
             }
             for (int i = 0; i < socialIds.Count; i++)
             {
-                await SocialNetwork.AddFriendAsync(tx, socialIds[i], socialIds[(i + 1) % socialIds.Count]);
-                await SocialNetwork.AddFriendAsync(tx, socialIds[i], socialIds[(i + 5) % socialIds.Count]);
+                await SocialNetwork.MakeFriendsAsync(tx, socialIds[i], socialIds[(i + 1) % socialIds.Count]);
+                await SocialNetwork.MakeFriendsAsync(tx, socialIds[i], socialIds[(i + 5) % socialIds.Count]);
             }
             await tx.ExecAsync("INSERT INTO meta (key, value) VALUES ('demo_seeded', '1')");
             return true;

@@ -53,6 +53,12 @@ internal static class Players
             Read, ("p", playerId), ("n", (long)Http.Bounds.MAX_FRIENDS));
     }
 
+    /// <summary>Whether <paramref name="otherId"/> is linked to a social friend of this player's identity.</summary>
+    public static async Task<bool> AreFriendsAsync(DbTx tx, string playerId, string otherId) =>
+        await tx.LongAsync(
+            "SELECT 1 FROM players me JOIN social_friends f ON f.user_id = me.social_user_id JOIN players p ON p.social_user_id = f.friend_id WHERE me.id = @p AND p.id = @o",
+            ("p", playerId), ("o", otherId)) != null;
+
     public static JsonObject ExternalIds(string? socialUserId)
     {
         var ids = new JsonObject();

@@ -7,7 +7,8 @@ using Sumi.Server.Pictures;
 namespace Sumi.Server.Social;
 
 /// <summary>The stand-in social network's addresses: an identity per sign-in with a display name
-/// (the client keeps its access token), mutual friendships, and generated profile pictures.</summary>
+/// (the client keeps its access token), friendships both sides asked for, and generated profile
+/// pictures.</summary>
 internal static class SocialEndpoints
 {
     public static void Map(WebApplication app, ServerServices services)
@@ -24,13 +25,16 @@ internal static class SocialEndpoints
         app.MapGet(Routes.SOCIAL_ME, async (HttpContext context) =>
         {
             var (userId, userName) = await RequireUserAsync(services, context);
-            var friends = await services.Db.ReadAsync(tx => SocialNetwork.FriendsAsync(tx, userId));
-            var list = new JsonArray();
-            foreach (var friend in friends)
+            var (friends, requests, sent) = await services.Db.ReadAsync(async tx =>
+                (await SocialNetwork.FriendsAsync(tx, userId), await SocialNetwork.RequestsAsync(tx, userId), await SocialNetwork.SentAsync(tx, userId)));
+            await JsonReply.WriteAsync(context, new JsonObject
             {
-                list.Add(new JsonObject { [Fields.USER_ID] = friend.Id, [Fields.USER_NAME] = friend.Name });
-            }
-            await JsonReply.WriteAsync(context, new JsonObject { [Fields.USER_ID] = userId, [Fields.USER_NAME] = userName, [Fields.FRIENDS] = list });
+                [Fields.USER_ID] = userId,
+                [Fields.USER_NAME] = userName,
+                [Fields.FRIENDS] = Users(friends),
+                [Fields.REQUESTS] = Users(requests),
+                [Fields.SENT] = Users(sent),
+            });
         });
 
         app.MapPost(Routes.SOCIAL_FRIENDS, async (HttpContext context) =>
@@ -38,8 +42,15 @@ internal static class SocialEndpoints
             var (userId, _) = await RequireUserAsync(services, context);
             var body = await JsonBody.ReadObjectAsync(context);
             var friendId = JsonBody.RequiredText(body, Fields.USER_ID, Bounds.MAX_CODE);
-            await services.Db.WriteAsync(async tx => { await SocialNetwork.AddFriendAsync(tx, userId, friendId); return true; });
-            await JsonReply.WriteAsync(context, new JsonObject { [Fields.USER_ID] = friendId, [Fields.FRIEND] = true });
+            bool friends = await services.Db.WriteAsync(tx => SocialNetwork.RequestFriendAsync(tx, userId, friendId, services.NowMs));
+            await JsonReply.WriteAsync(context, new JsonObject { [Fields.USER_ID] = friendId, [Fields.FRIEND] = friends });
+        });
+
+        app.MapDelete(Routes.SOCIAL_FRIEND, async (HttpContext context, string userId) =>
+        {
+            var (me, _) = await RequireUserAsync(services, context);
+            await services.Db.WriteAsync(async tx => { await SocialNetwork.RemoveFriendAsync(tx, me, userId); return true; });
+            await JsonReply.WriteAsync(context, new JsonObject { [Fields.USER_ID] = userId, [Fields.FRIEND] = false });
         });
 
         app.MapGet(Routes.SOCIAL_PICTURE, async (HttpContext context, string userId) =>
@@ -65,6 +76,16 @@ internal static class SocialEndpoints
             context.Response.Headers.CacheControl = "public, max-age=86400";
             await context.Response.Body.WriteAsync(jpeg);
         }).RequireRateLimiting(RateLimits.PICTURE);
+    }
+
+    private static JsonArray Users(List<SocialUser> users)
+    {
+        var list = new JsonArray();
+        foreach (var user in users)
+        {
+            list.Add(new JsonObject { [Fields.USER_ID] = user.Id, [Fields.USER_NAME] = user.Name });
+        }
+        return list;
     }
 
     private static async Task<SocialUser> RequireUserAsync(ServerServices services, HttpContext context)

@@ -9,6 +9,7 @@ internal static class Migrations
         new(1, "tables", TablesAsync),
         new(2, "middle score bucket level", MiddleBucketLevelAsync),
         new(3, "progress value counts", ProgressValueCountsAsync),
+        new(4, "friend requests", FriendRequestsAsync),
     ];
 
     /// <summary>The tables as the first servers made them. IF NOT EXISTS adopts databases that
@@ -59,5 +60,13 @@ internal static class Migrations
     {
         await tx.ExecAsync("ALTER TABLE players ADD COLUMN progress_values BIGINT NOT NULL DEFAULT 0");
         await tx.ExecAsync("UPDATE players SET progress_values = (SELECT COUNT(*) FROM progress WHERE progress.player_id = players.id)");
+    }
+
+    /// <summary>Requests of the stand-in social network that wait for the other side's answer.
+    /// Friendships made before requests existed stay as they are.</summary>
+    private static async Task FriendRequestsAsync(DbTx tx)
+    {
+        await tx.ExecAsync("CREATE TABLE social_friend_requests (from_id TEXT NOT NULL, to_id TEXT NOT NULL, created_ms BIGINT NOT NULL, PRIMARY KEY (from_id, to_id))");
+        await tx.ExecAsync("CREATE INDEX social_friend_requests_to ON social_friend_requests (to_id, from_id)");
     }
 }
