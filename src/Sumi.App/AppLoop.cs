@@ -3,6 +3,7 @@ using Sumi.Engine;
 using Sumi.Engine.Platform;
 using Sumi.Engine.Platform.Headless;
 using Sumi.Game;
+using Sumi.Game.Showcase;
 
 namespace Sumi.App;
 
@@ -39,11 +40,21 @@ public sealed class AppLoop
         var runtime = new Runtime(m_Platform);
         GameSettings.current = m_Settings;
         Application.targetFrameRate = TARGET_FRAME_RATE;
-        SceneRegistration.RegisterAll(runtime);
+        SceneRegistration.RegisterAll();
         if (!SceneLoader.IsRegistered(m_Options.scene))
         {
-            Console.Error.WriteLine($"Sumi: there is no scene named '{m_Options.scene}'");
+            Console.Error.WriteLine($"Sumi: there is no scene named '{m_Options.scene}' (--list-scenes lists them)");
             return 2;
+        }
+        Data? first = null;
+        if (m_Options.page is int page)
+        {
+            if (StandaloneScenes.Find(m_Options.scene)?.atPage is not { } atPage)
+            {
+                Console.Error.WriteLine($"Sumi: the scene '{m_Options.scene}' has no pages");
+                return 2;
+            }
+            first = atPage(page - 1);
         }
         // Without a Japanese font nothing can be read: stop now with the message that says what to install.
         try
@@ -55,7 +66,7 @@ public sealed class AppLoop
             Console.Error.WriteLine($"Sumi: {e.Message}");
             return 1;
         }
-        SceneLoader.LoadScene(m_Options.scene);
+        StandaloneScenes.Open(m_Options.scene, first);
 
         var clock = Stopwatch.StartNew();
         double? shownAt = null;

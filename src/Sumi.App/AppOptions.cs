@@ -10,7 +10,7 @@ public sealed class AppOptions
 
     public const string USAGE =
         "usage: Sumi [--scene NAME] [--screenshot PATH] [--screenshot-after SECONDS] [--quit-after SECONDS]\n" +
-        "            [--data-dir DIR] [--headless] [--backend embedded|offline|URL]";
+        "            [--data-dir DIR] [--headless] [--backend embedded|offline|URL] [--page N] [--list-scenes]";
 
     public string scene { get; private set; } = "Main";
     public string? screenshotPath { get; private set; }
@@ -23,6 +23,9 @@ public sealed class AppOptions
     /// <summary>The shared server's address when <see cref="backend"/> is <see cref="BackendChoice.URL"/>.</summary>
     public string? backendUrl { get; private set; }
     public bool helpRequested { get; private set; }
+    /// <summary>The page (from 1) the first scene opens at, for a scene with pages.</summary>
+    public int? page { get; private set; }
+    public bool listScenes { get; private set; }
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
@@ -41,9 +44,12 @@ public sealed class AppOptions
                 case "--headless":
                     options.headless = true;
                     continue;
+                case "--list-scenes":
+                    options.listScenes = true;
+                    continue;
             }
 
-            if (flag is not ("--scene" or "--screenshot" or "--screenshot-after" or "--quit-after" or "--data-dir" or "--backend"))
+            if (flag is not ("--scene" or "--screenshot" or "--screenshot-after" or "--quit-after" or "--data-dir" or "--backend" or "--page"))
             {
                 error = $"unknown option '{flag}'";
                 return false;
@@ -80,6 +86,14 @@ public sealed class AppOptions
                     }
                     if (flag == "--quit-after") options.quitAfterSeconds = s;
                     else options.screenshotAfterSeconds = s;
+                    break;
+                case "--page":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int p) || p < 1)
+                    {
+                        error = $"--page needs a page number from 1, not '{value}'";
+                        return false;
+                    }
+                    options.page = p;
                     break;
                 case "--backend":
                     if (!GameSettings.TryParseBackend(value, out var backend, out string? url))

@@ -16,6 +16,11 @@ if (options.helpRequested)
     Console.WriteLine(AppOptions.USAGE);
     return 0;
 }
+if (options.listScenes)
+{
+    Console.Write(SceneRegistration.SceneTable());
+    return 0;
+}
 bool trace = Environment.GetEnvironmentVariable("SUMI_TRACE") is { Length: > 0 };
 
 if (!DataFolder.TryUse(options.dataDir, out string dataPath, out error))

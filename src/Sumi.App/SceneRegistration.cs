@@ -1,15 +1,31 @@
 using Sumi.Engine;
+using Sumi.Engine.Platform.Headless;
+using Sumi.Game;
+using Sumi.Game.Layouts;
+using Sumi.Game.Showcase;
 
 namespace Sumi.App;
 
 /// <summary>Registers every scene the program can start in.</summary>
 public static class SceneRegistration
 {
-    public static void RegisterAll(Runtime runtime)
+    public const string MAIN = "Main";
+
+    public static void RegisterAll()
     {
-        Sumi.Game.GameBoot.RegisterAll();
-        PlaceholderScene.Register(runtime);
+        GameBoot.RegisterAll();
         // Until the game registers its own boot screen, "Main" opens the launcher of the scenes built so far.
-        if (!SceneLoader.IsRegistered("Main")) SceneLoader.Register("Main", Sumi.Game.Layouts.LauncherLayout.Build);
+        if (!SceneLoader.IsRegistered(MAIN)) LauncherLayout.RegisterAs(MAIN);
+    }
+
+    /// <summary>The table of the scenes that can be opened alone (the README's), read in a world without a window.</summary>
+    public static string SceneTable()
+    {
+        using var platform = new HeadlessPlatform();
+        var runtime = new Runtime(platform);
+        RegisterAll();
+        string table = StandaloneScenes.MarkdownTable();
+        runtime.Shutdown();
+        return table;
     }
 }

@@ -1,48 +1,84 @@
 namespace Sumi.Engine;
 
-/// <summary>A skeleton with its animation state, shared by the world and UI components that draw it.</summary>
-internal sealed class SkeletonPlayer
+/// <summary>
+/// The one player under <see cref="SkeletonAnimation"/> (world) and <see cref="SkeletonGraphic"/> (UI):
+/// which skeleton plays, its start animation, the clock it runs on and its speed, and the skeleton
+/// and animation state made from "Skeletons/{skeletonName}" on first use. A copied component gets
+/// a player of its own with the same settings and a fresh state.
+/// </summary>
+public sealed class SkeletonPlayer : ObjectCloner.ICloneField
 {
-    public readonly Skeleton skeleton;
-    public readonly AnimationState state;
+    public string skeletonName = "";
+    public string startAnimation = "";
+    public bool startLoop = true;
+    /// <summary>Runs on real time, so it keeps playing while the game's time scale is 0.</summary>
+    public bool useRealTime;
+    public float timeScale = 1f;
+    private Skeleton? m_Skeleton;
+    private AnimationState? m_State;
+    private string m_BuiltFor = "";
     private bool m_Posed;
 
-    private SkeletonPlayer(SkeletonData data)
+    /// <summary>The posed skeleton; none until a skeleton is named or when its file is missing.</summary>
+    public Skeleton? skeleton => Built() ? m_Skeleton : null;
+
+    public AnimationState? state => Built() ? m_State : null;
+
+    /// <summary>Switches to another skeleton (e.g. another monster) and restarts its start animation.</summary>
+    public void Initialize(string name)
     {
-        skeleton = new Skeleton(data);
-        state = new AnimationState(data);
+        skeletonName = name;
+        m_BuiltFor = "";
+        Built();
     }
 
-    public static SkeletonPlayer? Create(string name, string startAnimation, bool loop)
+    private bool Built()
     {
-        var data = SkeletonData.Load(name);
-        if (data is null) return null;
-        var p = new SkeletonPlayer(data);
-        if (startAnimation.Length > 0) p.state.SetAnimation(0, startAnimation, loop);
-        return p;
+        if (skeletonName.Length == 0) return false;
+        if (m_BuiltFor == skeletonName) return m_Skeleton is not null;
+        m_BuiltFor = skeletonName;
+        m_Posed = false;
+        var data = SkeletonData.Load(skeletonName);
+        m_Skeleton = data is null ? null : new Skeleton(data);
+        m_State = data is null ? null : new AnimationState(data);
+        if (m_State is not null && startAnimation.Length > 0) m_State.SetAnimation(0, startAnimation, startLoop);
+        return m_Skeleton is not null;
     }
 
-    public void Advance(float dt)
+    /// <summary>Advances the animation by this frame's time on the player's clock.</summary>
+    internal void Advance()
     {
-        state.Update(dt);
-        state.Apply(skeleton);
+        if (!Built()) return;
+        m_State!.Update((useRealTime ? Time.unscaledDeltaTime : Time.deltaTime) * timeScale);
+        m_State.Apply(m_Skeleton!);
         m_Posed = true;
     }
 
-    public readonly struct Quad
+    object ObjectCloner.ICloneField.CloneWith(Func<object?, object?> remap) => new SkeletonPlayer
+    {
+        skeletonName = skeletonName,
+        startAnimation = startAnimation,
+        startLoop = startLoop,
+        useRealTime = useRealTime,
+        timeScale = timeScale,
+    };
+
+    internal readonly struct Quad
     {
         public Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d) { this.a = a; this.b = b; this.c = c; this.d = d; }
         public readonly Vector2 a, b, c, d;
     }
 
-    public delegate void QuadSink(in Quad corners, int texture, Rect uv, Color color);
+    internal delegate void QuadSink(in Quad corners, int texture, Rect uv, Color color);
 
     /// <summary>Calls <paramref name="sink"/> with every drawn slot's corners in the space <paramref name="toSpace"/> maps to.</summary>
-    public void Emit(Matrix3x2 toSpace, Color tint, QuadSink sink)
+    internal void Emit(Matrix3x2 toSpace, Color tint, QuadSink sink)
     {
+        if (!Built()) return;
+        var skeleton = m_Skeleton!;
         if (!m_Posed)
         {
-            state.Apply(skeleton);
+            m_State!.Apply(skeleton);
             m_Posed = true;
         }
         var slots = skeleton.data.slots;

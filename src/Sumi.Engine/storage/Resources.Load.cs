@@ -47,22 +47,34 @@ public static partial class Resources
             var list = sprites.Values.ToArray();
             return (T[])(object)list;
         }
+        var paths = ListPaths(clean);
+        var result = new List<T>();
+        s_Quiet = true;
+        try
+        {
+            foreach (var p in paths)
+                if (Load<T>(p) is { } a) result.Add(a);
+        }
+        finally { s_Quiet = false; }
+        return result.ToArray();
+    }
+
+    /// <summary>
+    /// The resource paths of the files directly in a folder ("Sounds/Sfx" gives "Sounds/Sfx/sfx_true"...),
+    /// in ordinal order, without loading them; none for a missing folder.
+    /// </summary>
+    public static string[] ListPaths(string folder)
+    {
+        var clean = ResourcePath.Clean(folder);
+        if (clean is null) return [];
         var dir = ResourcePath.Full(clean, "");
         if (dir is null || !Directory.Exists(dir))
         {
             Debug.LogWarning($"No resource folder at '{clean}'.");
             return [];
         }
-        var names = Directory.EnumerateFiles(dir).Select(Path.GetFileNameWithoutExtension).Distinct().Order(StringComparer.Ordinal);
-        var result = new List<T>();
-        s_Quiet = true;
-        try
-        {
-            foreach (var n in names)
-                if (n is not null && Load<T>(clean + "/" + n) is { } a) result.Add(a);
-        }
-        finally { s_Quiet = false; }
-        return result.ToArray();
+        return Directory.EnumerateFiles(dir).Select(Path.GetFileNameWithoutExtension).OfType<string>().Distinct()
+            .Order(StringComparer.Ordinal).Select(n => clean + "/" + n).ToArray();
     }
 
     private static bool IsAtlasPath(string clean, out string atlas)

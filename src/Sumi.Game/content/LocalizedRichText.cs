@@ -6,10 +6,19 @@ namespace Sumi.Game.Content;
 /// </summary>
 public sealed class LocalizedRichText : Behaviour
 {
-    internal string id = "";
-    internal bool hasParam;
-    internal int param;
-    internal Text? m_Text;
+    public string id = "";
+    public bool hasParam;
+    public int param;
+    private Text? m_Text;
+
+    /// <summary>Authoring: the key, whether it is a format and its parameter, and the label when it is not the one on the same element.</summary>
+    public void Setup(string id, bool hasParam = false, int param = 0, Text? text = null)
+    {
+        this.id = id;
+        this.hasParam = hasParam;
+        this.param = param;
+        m_Text = text;
+    }
 
     protected override void OnEnable()
     {

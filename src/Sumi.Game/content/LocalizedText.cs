@@ -3,8 +3,15 @@ namespace Sumi.Game.Content;
 /// <summary>Shows the text of <see cref="id"/> in the current language each time its element is enabled.</summary>
 public sealed class LocalizedText : Behaviour
 {
-    internal string id = "";
-    internal Text? m_Text;
+    public string id = "";
+    private Text? m_Text;
+
+    /// <summary>Authoring: the key, and the label when it is not the one on the same element.</summary>
+    public void Setup(string id, Text? text = null)
+    {
+        this.id = id;
+        m_Text = text;
+    }
 
     protected override void OnEnable()
     {

@@ -1,6 +1,6 @@
-using System.Text.Json;
+using Sumi.Game.Content;
+using Sumi.Game.Screens;
 using Sumi.Game.Showcase;
-using Sumi.Records;
 
 namespace Sumi.Game.Layouts;
 
@@ -13,65 +13,53 @@ public static class GalleryLayout
 {
     public const string NAME = "Gallery";
     private static readonly string[] ANIMATIONS = { "Appear", "Idle", "Attack", "Hit", "Stun" };
+    private static readonly string[] LEVELS = { "5", "4", "3", "2", "1" };
+    private const int MAX_VOICES = 10;
 
-    public static void Register() => SceneLoader.Register(NAME, Build);
-
-    private static SkeletonIndex? ReadIndex()
-    {
-        var text = Resources.Load<TextAsset>("Skeletons/index")?.text;
-        if (text is null) return null;
-        try { return JsonSerializer.Deserialize<SkeletonIndex>(text); }
-        catch (JsonException e) { Debug.LogWarning($"The monster index could not be read: {e.Message}"); return null; }
-    }
+    public static void Register() => StandaloneScenes.Register(NAME, "SCENE_GALLERY", "every monster's five animations, the UI atlas, every sound",
+        Build, atPage: page => new GalleryData(page), order: 2);
 
     private static void Build()
     {
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
-        cam.backgroundColor = UiKit.PAPER;
-        new GameObject("EventSystem").AddComponent<EventSystem>();
-        cam.gameObject.AddComponent<AudioListener>();
-        var canvasGo = GameObject.CreateUI("Canvas");
-        canvasGo.AddComponent<Canvas>().worldCamera = cam;
-        var root = canvasGo.transform;
+        var screen = ScreenBuilder.Build<GalleryController>(NAME);
+        var root = screen.content;
 
-        var viewImg = UiKit.Picture(root, "Pages", new Vector2(0, -30), new Vector2(640, 1000), null, Color.clear);
+        var viewImg = LayoutKit.Picture(root, "Pages", new Vector2(0, -30), new Vector2(640, 1000), null, Color.clear);
         viewImg.raycastTarget = true;
         viewImg.gameObject.AddComponent<RectMask2D>();
         var content = GameObject.CreateUI("Content", viewImg.transform);
-        var title = UiKit.Label(root, "Title", "Gallery", new Vector2(0, 520), new Vector2(380, 70), 40);
+        var title = LayoutKit.Label(root, "Title", "", new Vector2(0, 520), new Vector2(380, 70), 40);
 
         var pageTitles = new List<string>();
-        var index = ReadIndex();
-        if (index is not null)
+        var index = MonsterIndex.index;
+        foreach (var level in LEVELS)
         {
-            foreach (var level in new[] { "5", "4", "3", "2", "1" })
-            {
-                if (index.Levels?.TryGetValue(level, out var monsters) != true || monsters is null) continue;
-                string family = index.Families?.GetValueOrDefault(level, "") ?? "";
-                MonsterPage(content.transform, monsters, index.Names ?? []);
-                pageTitles.Add($"N{level} · {family}");
-            }
-            var special = (index.Bosses ?? []).Append(index.Football ?? "").Where(id => id.Length > 0).ToList();
-            MonsterPage(content.transform, special, index.Names ?? []);
-            pageTitles.Add("Bosses · football");
+            if (!index.Levels.TryGetValue(level, out var monsters) || monsters is null) continue;
+            MonsterPage(content.transform, monsters, index.Names);
+            pageTitles.Add($"N{level} · {index.Families.GetValueOrDefault(level, "")}");
+        }
+        var special = index.Bosses.Append(index.Football).Where(s => s is { Length: > 0 }).ToList();
+        if (special.Count > 0)
+        {
+            MonsterPage(content.transform, special, index.Names);
+            pageTitles.Add(Localizes.GetString("GALLERY_BOSSES"));
         }
         AtlasPage(content.transform);
-        pageTitles.Add("game_ui atlas");
+        pageTitles.Add(Localizes.GetString("GALLERY_ATLAS"));
         SoundPage(content.transform);
-        pageTitles.Add("Sounds: tap to play");
+        pageTitles.Add(Localizes.GetString("GALLERY_SOUNDS"));
 
         var view = viewImg.gameObject.AddComponent<PageView>();
         view.content = content.rectTransform;
-        view.onPageChange.AddListener(p => title.text = $"{pageTitles[p]}  <size=26>({p + 1}/{pageTitles.Count})</size>");
-        // SUMI_GALLERY_PAGE opens another page first (for screenshots of later pages).
-        if (int.TryParse(Environment.GetEnvironmentVariable("SUMI_GALLERY_PAGE"), out int first)) view.GoToScreen(first);
-        var prev = UiKit.ButtonWithLabel(root, "Prev", "‹", new Vector2(-260, 520), new Vector2(90, 80), "ButtonRound");
-        prev.onClick.AddListener(view.PreviousScreen);
-        var next = UiKit.ButtonWithLabel(root, "Next", "›", new Vector2(260, 520), new Vector2(90, 80), "ButtonRound");
-        next.onClick.AddListener(view.NextScreen);
+        var controller = screen.controller;
+        controller.Setup(NAME, view, title, pageTitles.ToArray());
+        GameButtonLayout.Create(root, "Prev", new Vector2(-260, 520), new Vector2(90, 90), null, ButtonSkin.Round, "IconBack")
+            .button.onClick.AddListener(controller.PreviousPage);
+        GameButtonLayout.Create(root, "Next", new Vector2(260, 520), new Vector2(90, 90), null, ButtonSkin.Round, "IconNext")
+            .button.onClick.AddListener(controller.NextPage);
     }
 
-    private static GameObject Page(Transform content, string name) => UiKit.Box(content, name, Vector2.Zero, new Vector2(640, 1000));
+    private static GameObject Page(Transform content, string name) => LayoutKit.Box(content, name, Vector2.Zero, new Vector2(640, 1000));
 
     private static void MonsterPage(Transform content, IReadOnlyList<string> monsters, Dictionary<string, string> names)
     {
@@ -80,8 +68,8 @@ public static class GalleryLayout
         for (int r = 0; r < monsters.Count; r++)
         {
             float y = 500 - rowH * (r + 0.5f);
-            UiKit.Picture(page.transform, "Row" + r, new Vector2(0, y), new Vector2(624, rowH - 12), "PanelInner");
-            UiKit.Label(page.transform, "Name" + r, names.GetValueOrDefault(monsters[r], monsters[r]), new Vector2(-250, y + rowH * 0.5f - 28), new Vector2(120, 30), 22);
+            LayoutKit.Picture(page.transform, "Row" + r, new Vector2(0, y), new Vector2(624, rowH - 12), "PanelInner");
+            LayoutKit.Label(page.transform, "Name" + r, names.GetValueOrDefault(monsters[r], monsters[r]), new Vector2(-250, y + rowH * 0.5f - 28), new Vector2(120, 30), 22);
             var data = SkeletonData.Load(monsters[r]);
             float height = data is null || data.bounds.height <= 0 ? 200 : data.bounds.height;
             float width = data is null || data.bounds.width <= 0 ? 200 : data.bounds.width;
@@ -89,15 +77,14 @@ public static class GalleryLayout
             for (int a = 0; a < ANIMATIONS.Length; a++)
             {
                 float x = -252 + a * 126;
-                var cell = UiKit.Box(page.transform, ANIMATIONS[a] + r, new Vector2(x, y - rowH * 0.5f + 36), new Vector2(120, rowH - 60));
+                var cell = LayoutKit.Box(page.transform, ANIMATIONS[a] + r, new Vector2(x, y - rowH * 0.5f + 36), new Vector2(120, rowH - 60));
                 cell.rectTransform!.pivot = new Vector2(0.5f, 0f);
                 var g = cell.AddComponent<SkeletonGraphic>();
-                g.skeletonName = monsters[r];
+                g.player.skeletonName = monsters[r];
                 g.scale = scale;
-                var looper = cell.AddComponent<AnimationLooper>();
-                looper.target = g;
-                looper.animationName = ANIMATIONS[a];
-                UiKit.Label(page.transform, "Anim" + a + "_" + r, ANIMATIONS[a], new Vector2(x, y - rowH * 0.5f + 22), new Vector2(120, 24), 18, UiKit.VERMILION);
+                cell.AddComponent<AnimationLooper>().Setup(g, ANIMATIONS[a]);
+                // Animation names are the skeleton data's own, shown as the files name them.
+                LayoutKit.Label(page.transform, "Anim" + a + "_" + r, ANIMATIONS[a], new Vector2(x, y - rowH * 0.5f + 22), new Vector2(120, 24), 18, Palette.VERMILION);
             }
         }
     }
@@ -105,14 +92,14 @@ public static class GalleryLayout
     private static void AtlasPage(Transform content)
     {
         var page = Page(content, "Atlas");
-        var grid = UiKit.Box(page.transform, "Grid", Vector2.Zero, new Vector2(620, 980)).AddComponent<GridLayoutGroup>();
+        var grid = LayoutKit.Box(page.transform, "Grid", Vector2.Zero, new Vector2(620, 980)).AddComponent<GridLayoutGroup>();
         grid.cellSize = new Vector2(68, 68);
         grid.spacing = new Vector2(8, 8);
         grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
         grid.constraintCount = 8;
-        foreach (var sprite in Resources.LoadAll<Sprite>("Atlases/game_ui").OrderBy(s => s.name, StringComparer.Ordinal))
+        foreach (var sprite in Resources.LoadAll<Sprite>(LayoutKit.ATLAS).OrderBy(s => s.name, StringComparer.Ordinal))
         {
-            var img = UiKit.Picture(grid.transform, sprite.name, Vector2.Zero, new Vector2(68, 68), null);
+            var img = LayoutKit.Picture(grid.transform, sprite.name, Vector2.Zero, new Vector2(68, 68), null);
             img.sprite = sprite;
             img.preserveAspect = sprite.border == Vector4.Zero;
             if (!img.preserveAspect) img.type = ImageType.Sliced;
@@ -124,32 +111,20 @@ public static class GalleryLayout
         var page = Page(content, "Sounds");
         var source = page.AddComponent<AudioSource>();
         source.playOnAwake = false;
-        var clips = new List<string>();
-        foreach (var dir in new[] { "Sounds/Sfx", "Sounds/Bgm" })
-        {
-            var full = Path.Combine(Resources.root, dir);
-            if (!Directory.Exists(full)) continue;
-            clips.AddRange(Directory.GetFiles(full, "*.wav").Concat(Directory.GetFiles(full, "*.ogg"))
-                .Select(f => dir + "/" + Path.GetFileNameWithoutExtension(f)).OrderBy(n => n, StringComparer.Ordinal));
-        }
-        var voices = Path.Combine(Resources.root, "Sounds/Sfx/Alphabet");
-        if (Directory.Exists(voices))
-            clips.AddRange(Directory.GetFiles(voices, "*.wav").Select(f => "Sounds/Sfx/Alphabet/" + Path.GetFileNameWithoutExtension(f))
-                .OrderBy(n => n, StringComparer.Ordinal).Take(10));
+        var clips = Resources.ListPaths("Sounds/Sfx").Concat(Resources.ListPaths("Sounds/Bgm"))
+            .Concat(Resources.ListPaths("Sounds/Sfx/Alphabet").Take(MAX_VOICES)).ToList();
+        var player = page.AddComponent<ClipPlayer>();
+        player.Setup(source);
         for (int i = 0; i < clips.Count; i++)
         {
             int col = i % 2, row = i / 2;
             string path = clips[i];
-            var b = UiKit.ButtonWithLabel(page.transform, "Play" + i, Path.GetFileName(path), new Vector2(-150 + col * 300, 460 - row * 66), new Vector2(286, 58),
-                path.Contains("Bgm") ? "ButtonGold" : path.Contains("Alphabet") ? "ButtonGreen" : "Button");
-            b.onClick.AddListener(() =>
-            {
-                var clip = Resources.Load<AudioClip>(path);
-                if (clip is null) return;
-                source.Stop();
-                source.clip = clip;
-                source.Play();
-            });
+            var skin = path.Contains("Bgm") ? ButtonSkin.Gold : path.Contains("Alphabet") ? ButtonSkin.Green : ButtonSkin.Vermilion;
+            var b = GameButtonLayout.Create(page.transform, "Play" + i, new Vector2(-150 + col * 300, 460 - row * 66), new Vector2(286, 58), "",
+                skin, fontSize: 26);
+            // Clip names are files, not interface words.
+            b.SetText(path[(path.LastIndexOf('/') + 1)..]);
+            b.button.onClick.AddListener(() => player.Play(path));
         }
     }
 }

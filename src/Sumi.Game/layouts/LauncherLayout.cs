@@ -3,47 +3,51 @@ using Sumi.Game.Showcase;
 namespace Sumi.Game.Layouts;
 
 /// <summary>
-/// The first screen while the game's own boot screen is not built yet: the game's name and a
-/// button for each scene that can be tried on its own.
+/// The launcher: the game's name and a button for each standalone scene the launcher offers, in
+/// the registry's order. Until the game's boot screen exists it is also the program's first scene.
 /// </summary>
+[Layout]
 public static class LauncherLayout
 {
-    public const string NAME = "Launcher";
+    public const string NAME = StandaloneScenes.LAUNCHER;
+    // The buttons' room, top and bottom edges, between the tagline and the note.
+    private const float BUTTONS_TOP = 38f;
+    private const float BUTTONS_BOTTOM = -506f;
+    private static readonly Vector2 BUTTON = new(460f, 96f);
+    private const float GAP = 16f;
 
-    private static readonly (string scene, string label)[] ENTRIES =
-    [
-        ("Strokes", "Nét bút · 書き順 · Strokes"),
-        ("Gallery", "Quái vật · 図鑑 · Gallery"),
-        ("Showcase", "Giao diện · 部品 · Showcase"),
-        ("FrameworkDemo", "Màn hình · 画面 · Screens"),
-        ("Placeholder", "Thiết bị · 描画 · Device test"),
-    ];
-
-    public static void Build()
+    public static void Register()
     {
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
-        cam.backgroundColor = UiKit.PAPER;
-        new GameObject("EventSystem").AddComponent<EventSystem>();
-        var canvasGo = GameObject.CreateUI("Canvas");
-        canvasGo.AddComponent<Canvas>().worldCamera = cam;
-        var root = canvasGo.transform;
-        var bg = UiKit.Box(root, "Background", Vector2.Zero, Vector2.Zero).AddComponent<Image>();
-        bg.rectTransform.Stretch();
-        bg.sprite = Resources.Load<Sprite>("Sprites/Backgrounds/Paper");
-        bg.raycastTarget = false;
-        UiKit.Label(root, "Mark", "墨", new Vector2(0, 360), new Vector2(300, 260), 220, UiKit.INK);
-        UiKit.Label(root, "Name", "Sumi", new Vector2(0, 180), new Vector2(400, 90), 72, UiKit.VERMILION);
-        UiKit.Label(root, "Tagline", "Học chữ Hán · 漢字を学ぼう · Learn kanji", new Vector2(0, 110), new Vector2(560, 50), 28);
-        float y = -10;
-        foreach (var (scene, label) in ENTRIES)
+        StandaloneScenes.Register(NAME, "SCENE_LAUNCHER", "a button for each scene it offers; the first scene, as `Main`, until the boot screen exists", () => Build(NAME), inLauncher: false, order: 0);
+    }
+
+    /// <summary>Registers the launcher under another scene name too (the program's first scene while the boot screen is missing).</summary>
+    public static void RegisterAs(string sceneName) => SceneLoader.Register(sceneName, () => Build(sceneName));
+
+    private static void Build(string sceneName)
+    {
+        var screen = ScreenBuilder.Build<LauncherController>(sceneName);
+        var controller = screen.controller;
+        controller.Setup(sceneName);
+        LayoutKit.Background(screen.panel, "Paper", Palette.PAPER);
+        var root = screen.content;
+        LayoutKit.LocalizedLabel(root, "Mark", "LAUNCHER_MARK", new Vector2(0, 360), new Vector2(300, 260), 220, Palette.INK);
+        LayoutKit.LocalizedLabel(root, "Name", "GAME_NAME", new Vector2(0, 180), new Vector2(400, 90), 72, Palette.VERMILION);
+        LayoutKit.LocalizedLabel(root, "Tagline", "LAUNCHER_TAGLINE", new Vector2(0, 110), new Vector2(560, 50), 28);
+
+        var scenes = StandaloneScenes.inLauncher;
+        // The buttons share the room below the tagline; with many scenes they get shorter, never off-screen.
+        float step = scenes.Count == 0 ? 0f : MathF.Min(BUTTON.Y + GAP, (BUTTONS_TOP - BUTTONS_BOTTOM + GAP) / scenes.Count);
+        var size = new Vector2(BUTTON.X, MathF.Min(BUTTON.Y, step - GAP));
+        float y = BUTTONS_TOP - size.Y / 2f;
+        for (int i = 0; i < scenes.Count; i++)
         {
-            if (!SceneLoader.IsRegistered(scene)) continue;
-            var b = UiKit.ButtonWithLabel(root, scene, label, new Vector2(0, y), new Vector2(460, 96), scene == "Strokes" ? "ButtonGreen" : "Button");
-            string target = scene;
-            b.onClick.AddListener(() => SceneLoader.LoadScene(target));
-            y -= 112;
+            string target = scenes[i].name;
+            var skin = i == 0 ? ButtonSkin.Green : ButtonSkin.Vermilion;
+            GameButtonLayout.Create(root, target, new Vector2(0, y), size, scenes[i].titleKey, skin)
+                .button.onClick.AddListener(() => controller.Open(target));
+            y -= step;
         }
-        UiKit.Label(root, "Note", "Esc: back to this screen", new Vector2(0, -540), new Vector2(500, 36), 22, UiKit.INK);
-        new GameObject("BackKey").AddComponent<LauncherBackKey>();
+        LayoutKit.LocalizedLabel(root, "Note", "LAUNCHER_NOTE", new Vector2(0, -540), new Vector2(500, 36), 22, Palette.INK);
     }
 }

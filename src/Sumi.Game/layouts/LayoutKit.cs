@@ -1,12 +1,13 @@
+using Sumi.Game.Content;
+
 namespace Sumi.Game.Layouts;
 
-/// <summary>The builders every layout shares: the house colours, atlas sprites, boxes, pictures, labels and skinned buttons, in reference units.</summary>
-internal static class LayoutKit
+/// <summary>
+/// The pieces every layout shares: atlas sprites, boxes, pictures and labels, in reference units.
+/// Buttons are <see cref="GameButtonLayout"/>'s, colours <see cref="Palette"/>'s.
+/// </summary>
+public static class LayoutKit
 {
-    public static readonly Color PAPER = Color.Hex("#FFF8EC");
-    public static readonly Color INK = Color.Hex("#1D1B1F");
-    public static readonly Color VERMILION = Color.Hex("#CE1153");
-    public static readonly Color GOLD = Color.Hex("#FFC83D");
     public const string ATLAS = "Atlases/game_ui";
     private const string BACKGROUNDS = "Sprites/Backgrounds/";
 
@@ -54,7 +55,7 @@ internal static class LayoutKit
         var label = Box(parent, name, position, size).AddComponent<Text>();
         label.text = text;
         label.fontSize = fontSize;
-        label.color = color ?? INK;
+        label.color = color ?? Palette.INK;
         label.alignment = alignment;
         if (!wrap) label.horizontalOverflow = HorizontalWrapMode.Overflow;
         label.resizeTextForBestFit = true;
@@ -64,19 +65,15 @@ internal static class LayoutKit
         return label;
     }
 
-    /// <summary>A sliced button of an atlas skin family ("Button", "ButtonGreen", "ButtonGold"...) with its pressed and disabled sprites.</summary>
-    public static Button SkinnedButton(Transform parent, string name, Vector2 position, Vector2 size, string skin, float borderScale = 1f)
+    /// <summary>
+    /// A <see cref="Label"/> showing the text of <paramref name="key"/> in the current language, read
+    /// again each time it is enabled. Every interface word goes through one of these; plain labels are for data.
+    /// </summary>
+    public static Text LocalizedLabel(Transform parent, string name, string key, Vector2 position, Vector2 size, int fontSize, Color? color = null,
+        TextAnchor alignment = TextAnchor.MiddleCenter, bool wrap = true)
     {
-        var go = Box(parent, name, position, size);
-        var image = go.AddComponent<Image>();
-        image.sprite = Ui(skin + "Normal");
-        image.type = ImageType.Sliced;
-        image.pixelsPerUnitMultiplier = borderScale;
-        var button = go.AddComponent<Button>();
-        button.transition = Selectable.Transition.SpriteSwap;
-        button.pressedSprite = Ui(skin + "Pressed");
-        button.disabledSprite = Ui(skin + "Disabled");
-        button.targetGraphic = image;
-        return button;
+        var label = Label(parent, name, Localizes.GetString(key), position, size, fontSize, color, alignment, wrap);
+        label.gameObject.AddComponent<LocalizedText>().Setup(key, label);
+        return label;
     }
 }

@@ -1,3 +1,4 @@
+using Sumi.Game.Screens;
 using Sumi.Game.Showcase;
 
 namespace Sumi.Game.Layouts;
@@ -11,78 +12,66 @@ public static class ShowcaseLayout
 {
     public const string NAME = "Showcase";
 
-    public static void Register() => SceneLoader.Register(NAME, Build);
+    public static void Register() => StandaloneScenes.Register(NAME, "SCENE_SHOWCASE",
+        "every engine widget, text in the three scripts, a tween of each kind, a line strip and a render target", Build, order: 3);
 
     private static void Build()
     {
+        // The line strip and the render target live in the world: the scene brings the camera that draws them.
+        var screen = ScreenBuilder.Build<ShowcaseController>(NAME, ownCamera: true);
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        camGo.transform.SetParent(screen.root.transform, false);
         var cam = camGo.AddComponent<Camera>();
         cam.orthographicSize = 5.68f;
-        cam.backgroundColor = UiKit.PAPER;
+        cam.backgroundColor = Palette.PAPER;
         cam.cullingMask = 1 << LayerMask.DEFAULT;
+        var root = screen.content;
 
-        new GameObject("EventSystem").AddComponent<EventSystem>();
-        camGo.AddComponent<AudioListener>();
+        var header = LayoutKit.Picture(root, "Header", new Vector2(0, 520), new Vector2(600, 84), "PanelTitle");
+        LayoutKit.LocalizedLabel(header.transform, "Title", "SHOWCASE_TITLE", new Vector2(0, 4), new Vector2(560, 64), 40, Color.white);
 
-        var canvasGo = GameObject.CreateUI("Canvas");
-        var canvas = canvasGo.AddComponent<Canvas>();
-        canvas.worldCamera = cam;
-        var root = canvasGo.transform;
+        var langs = LayoutKit.Picture(root, "Languages", new Vector2(0, 385), new Vector2(600, 170), "Panel");
+        LayoutKit.LocalizedLabel(langs.transform, "Japanese", "SHOWCASE_SAMPLE_JAPANESE", new Vector2(0, 50), new Vector2(560, 44), 28);
+        LayoutKit.LocalizedLabel(langs.transform, "Vietnamese", "SHOWCASE_SAMPLE_VIETNAMESE", new Vector2(0, 0), new Vector2(560, 44), 26);
+        LayoutKit.LocalizedLabel(langs.transform, "English", "SHOWCASE_SAMPLE_ENGLISH", new Vector2(0, -50), new Vector2(560, 44), 28);
 
-        var header = UiKit.Picture(root, "Header", new Vector2(0, 520), new Vector2(600, 84), "PanelTitle");
-        UiKit.Label(header.transform, "Title", "Sumi <#FFC83DFF>墨</color> showcase", new Vector2(0, 4), new Vector2(560, 64), 40, Color.white);
-
-        var langs = UiKit.Picture(root, "Languages", new Vector2(0, 385), new Vector2(600, 170), "Panel");
-        UiKit.Label(langs.transform, "Japanese", "日本語：漢字を一画ずつ書いて覚えよう。", new Vector2(0, 50), new Vector2(560, 44), 28);
-        UiKit.Label(langs.transform, "Vietnamese", "Tiếng Việt: Học chữ Hán — ắ ằ ẳ ẵ ặ ấ ầ ẩ ẫ ậ đ ơ ư ự ữ ỹ", new Vector2(0, 0), new Vector2(560, 44), 26);
-        UiKit.Label(langs.transform, "English", "English: write each kanji <size=34>stroke</size> by stroke.", new Vector2(0, -50), new Vector2(560, 44), 28);
-
-        BuildWidgets(root);
+        BuildWidgets(root, screen.controller);
         BuildLists(root);
-        var driver = canvasGo.AddComponent<ShowcaseDriver>();
-        BuildTweens(root, driver);
-        BuildWorld(root, cam);
+        BuildTweens(root, screen.panel.AddComponent<ShowcaseDriver>());
+        BuildWorld(screen.root.transform, root);
     }
 
-    private static void BuildWidgets(Transform root)
+    private static void BuildWidgets(Transform root, ShowcaseController controller)
     {
-        var panel = UiKit.Picture(root, "Widgets", new Vector2(0, 205), new Vector2(600, 170), "Panel");
+        var panel = LayoutKit.Picture(root, "Widgets", new Vector2(0, 205), new Vector2(600, 170), "Panel");
         var p = panel.transform;
-        var tap = UiKit.ButtonWithLabel(p, "TapButton", "Bấm · 押す · Tap", new Vector2(-150, 35), new Vector2(250, 80));
-        var counter = UiKit.Label(p, "Count", "0", new Vector2(-150, -40), new Vector2(240, 40), 26);
-        int taps = 0;
-        var source = tap.gameObject.AddComponent<AudioSource>();
-        source.playOnAwake = false;
-        var clip = Resources.Load<AudioClip>("Sounds/Sfx/sfx_button_tap");
-        tap.onClick.AddListener(() =>
-        {
-            taps++;
-            counter.text = $"<#CE1153FF>{taps}</color> lần · 回 · taps";
-            if (clip is not null) source.PlayOneShot(clip);
-        });
+        var tap = GameButtonLayout.Create(p, "TapButton", new Vector2(-150, 35), new Vector2(250, 80), "SHOWCASE_TAP");
+        // A count, not a word: it starts as the number alone.
+        var counter = LayoutKit.Label(p, "Count", "0", new Vector2(-150, -40), new Vector2(240, 40), 26);
+        controller.Setup(NAME, tap.button, counter);
 
-        var group = UiKit.Box(p, "Toggles", new Vector2(130, 45), new Vector2(300, 60)).AddComponent<ToggleGroup>();
+        var group = LayoutKit.Box(p, "Toggles", new Vector2(130, 45), new Vector2(300, 60)).AddComponent<ToggleGroup>();
         for (int i = 0; i < 3; i++)
         {
-            var box = UiKit.Picture(group.transform, "Toggle" + i, new Vector2(-100 + i * 100, 0), new Vector2(56, 56), "ToggleOff");
+            var box = LayoutKit.Picture(group.transform, "Toggle" + i, new Vector2(-100 + i * 100, 0), new Vector2(56, 56), "ToggleOff");
             box.raycastTarget = true;
-            var tick = UiKit.Picture(box.transform, "Tick", Vector2.Zero, new Vector2(56, 56), "ToggleOn");
+            var tick = LayoutKit.Picture(box.transform, "Tick", Vector2.Zero, new Vector2(56, 56), "ToggleOn");
             var toggle = box.gameObject.AddComponent<Toggle>();
             toggle.graphic = tick;
             toggle.group = group;
             toggle.isOn = i == 0;
         }
 
-        var sliderGo = UiKit.Box(p, "Slider", new Vector2(130, -35), new Vector2(280, 36));
+        var sliderGo = LayoutKit.Box(p, "Slider", new Vector2(130, -35), new Vector2(280, 36));
         var back = sliderGo.AddComponent<Image>();
-        back.sprite = UiKit.Ui("BarExpBack");
+        back.sprite = LayoutKit.Ui("BarExpBack");
         back.type = ImageType.Sliced;
-        var fill = UiKit.Picture(sliderGo.transform, "Fill", Vector2.Zero, new Vector2(0, 36), "BarExpFill");
+        var fill = LayoutKit.Picture(sliderGo.transform, "Fill", Vector2.Zero, new Vector2(0, 36), "BarExpFill");
         var fillRt = fill.rectTransform;
         fillRt.anchorMin = new Vector2(0, 0);
         fillRt.anchorMax = new Vector2(0.5f, 1);
         fillRt.sizeDelta = Vector2.Zero;
-        var handle = UiKit.Picture(sliderGo.transform, "Handle", Vector2.Zero, new Vector2(44, 44), "SliderHandle");
+        var handle = LayoutKit.Picture(sliderGo.transform, "Handle", Vector2.Zero, new Vector2(44, 44), "SliderHandle");
         var slider = sliderGo.AddComponent<Slider>();
         slider.fillRect = fillRt;
         slider.handleRect = handle.rectTransform;
@@ -93,7 +82,7 @@ public static class ShowcaseLayout
     private static void BuildLists(Transform root)
     {
         // A scroll view with a grid of items on the left.
-        var view = UiKit.Picture(root, "ScrollView", new Vector2(-155, 0), new Vector2(290, 220), "PanelInner");
+        var view = LayoutKit.Picture(root, "ScrollView", new Vector2(-155, 0), new Vector2(290, 220), "PanelInner");
         view.raycastTarget = true;
         view.gameObject.AddComponent<RectMask2D>();
         var content = GameObject.CreateUI("Content", view.transform);
@@ -108,7 +97,7 @@ public static class ShowcaseLayout
         grid.padding = new Vector4(0, 0, 10, 10);
         grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
         grid.constraintCount = 3;
-        foreach (var icon in icons) UiKit.Picture(content.transform, icon, Vector2.Zero, new Vector2(80, 80), icon).preserveAspect = true;
+        foreach (var icon in icons) LayoutKit.Picture(content.transform, icon, Vector2.Zero, new Vector2(80, 80), icon).preserveAspect = true;
         int rows = (icons.Length + 2) / 3;
         crt.sizeDelta = new Vector2(0, 10 + rows * 90);
         var scroll = view.gameObject.AddComponent<ScrollRect>();
@@ -116,68 +105,69 @@ public static class ShowcaseLayout
         scroll.horizontal = false;
 
         // A snapping page view on the right.
-        var pagesGo = UiKit.Picture(root, "PageView", new Vector2(155, 0), new Vector2(290, 220), "PanelInner");
+        var pagesGo = LayoutKit.Picture(root, "PageView", new Vector2(155, 0), new Vector2(290, 220), "PanelInner");
         pagesGo.raycastTarget = true;
         pagesGo.gameObject.AddComponent<RectMask2D>();
         var pageContent = GameObject.CreateUI("Content", pagesGo.transform);
         string[] words = { "日", "月", "山" };
-        string[] viet = { "NHẬT · sun", "NGUYỆT · moon", "SƠN · mountain" };
+        string[] cards = { "SHOWCASE_CARD_SUN", "SHOWCASE_CARD_MOON", "SHOWCASE_CARD_MOUNTAIN" };
         for (int i = 0; i < 3; i++)
         {
-            var page = UiKit.Box(pageContent.transform, "Page" + i, Vector2.Zero, new Vector2(290, 220));
-            UiKit.Picture(page.transform, "Card", Vector2.Zero, new Vector2(250, 180), "KanjiCard");
-            UiKit.Label(page.transform, "Kanji", words[i], new Vector2(0, 18), new Vector2(200, 110), 96, UiKit.INK);
-            UiKit.Label(page.transform, "Reading", viet[i], new Vector2(0, -62), new Vector2(220, 34), 24, UiKit.VERMILION);
+            var page = LayoutKit.Box(pageContent.transform, "Page" + i, Vector2.Zero, new Vector2(290, 220));
+            LayoutKit.Picture(page.transform, "Card", Vector2.Zero, new Vector2(250, 180), "KanjiCard");
+            LayoutKit.Label(page.transform, "Kanji", words[i], new Vector2(0, 18), new Vector2(200, 110), 96, Palette.INK);
+            LayoutKit.LocalizedLabel(page.transform, "Reading", cards[i], new Vector2(0, -62), new Vector2(220, 34), 24, Palette.VERMILION);
         }
         var pv = pagesGo.gameObject.AddComponent<PageView>();
         pv.content = pageContent.rectTransform;
         var dots = new Image[3];
-        for (int i = 0; i < 3; i++) dots[i] = UiKit.Picture(root, "Dot" + i, new Vector2(125 + i * 30, -125), new Vector2(20, 20), i == 0 ? "DotOn" : "DotOff");
-        pv.onPageChange.AddListener(page =>
-        {
-            for (int i = 0; i < 3; i++) dots[i].sprite = UiKit.Ui(i == page ? "DotOn" : "DotOff");
-        });
+        for (int i = 0; i < 3; i++) dots[i] = LayoutKit.Picture(root, "Dot" + i, new Vector2(125 + i * 30, -125), new Vector2(20, 20), i == 0 ? "DotOn" : "DotOff");
+        pagesGo.gameObject.AddComponent<PageDots>().Setup(pv, dots, LayoutKit.Ui("DotOn"), LayoutKit.Ui("DotOff"));
     }
 
     private static void BuildTweens(Transform root, ShowcaseDriver driver)
     {
-        var panel = UiKit.Picture(root, "Tweens", new Vector2(0, -225), new Vector2(600, 190), "Panel");
+        var panel = LayoutKit.Picture(root, "Tweens", new Vector2(0, -225), new Vector2(600, 190), "Panel");
         var p = panel.transform;
         string[] names = { "move", "anchored", "local x", "rotate", "scale", "fade", "colour", "shake" };
+        string[] keys = { "MOVE", "ANCHORED", "LOCAL_X", "ROTATE", "SCALE", "FADE", "COLOUR", "SHAKE" };
+        var targets = new Image[names.Length];
         string[] sprites = { "Coin", "Gem", "Stone", "Sparkle", "StarOn", "Heart", "Ball", "ItemShield" };
         for (int i = 0; i < names.Length; i++)
         {
             float x = -262 + i * 75;
-            var icon = UiKit.Picture(p, "T_" + names[i], new Vector2(x, 20), new Vector2(56, 56), sprites[i]);
+            var icon = LayoutKit.Picture(p, "T_" + names[i], new Vector2(x, 20), new Vector2(56, 56), sprites[i]);
             icon.preserveAspect = true;
-            UiKit.Label(p, "L_" + names[i], names[i], new Vector2(x, -55), new Vector2(72, 28), 18);
-            driver.targets.Add(icon);
+            LayoutKit.LocalizedLabel(p, "L_" + names[i], "SHOWCASE_TWEEN_" + keys[i], new Vector2(x, -55), new Vector2(72, 28), 18);
+            targets[i] = icon;
         }
-        driver.fadeText = UiKit.Label(p, "FadeText", "ふわっと · mờ dần · fading", new Vector2(0, 75), new Vector2(400, 30), 22, UiKit.VERMILION);
-        var bar = UiKit.Box(p, "Bar", new Vector2(0, -82), new Vector2(520, 16)).AddComponent<Image>();
-        bar.sprite = UiKit.Ui("BarHpBack");
+        var fadeText = LayoutKit.LocalizedLabel(p, "FadeText", "SHOWCASE_FADING", new Vector2(0, 75), new Vector2(400, 30), 22, Palette.VERMILION);
+        var bar = LayoutKit.Box(p, "Bar", new Vector2(0, -82), new Vector2(520, 16)).AddComponent<Image>();
+        bar.sprite = LayoutKit.Ui("BarHpBack");
         bar.type = ImageType.Sliced;
-        var fill = UiKit.Box(bar.transform, "Fill", Vector2.Zero, new Vector2(520, 16)).AddComponent<Image>();
-        fill.sprite = UiKit.Ui("BarHpFill");
+        var fill = LayoutKit.Box(bar.transform, "Fill", Vector2.Zero, new Vector2(520, 16)).AddComponent<Image>();
+        fill.sprite = LayoutKit.Ui("BarHpFill");
         fill.type = ImageType.Filled;
-        driver.bar = fill;
+        driver.Setup(targets, fadeText, fill);
     }
 
-    private static void BuildWorld(Transform root, Camera screenCamera)
+    private static void BuildWorld(Transform world, Transform root)
     {
         // A wave drawn by the screen camera in the world, below the panels.
         var wave = new GameObject("Wave");
+        wave.transform.SetParent(world, false);
         var line = wave.AddComponent<LineRenderer>();
         line.startWidth = 0.12f;
         line.endWidth = 0.05f;
-        line.startColor = UiKit.VERMILION;
-        line.endColor = UiKit.GOLD;
+        line.startColor = Palette.VERMILION;
+        line.endColor = Palette.GOLD;
         line.positionCount = 40;
-        wave.AddComponent<WaveAnimator>().line = line;
+        wave.AddComponent<WaveAnimator>().Setup(line);
 
         // A render target: a second camera draws a turning ink star that a raw image shows.
         var target = new RenderTexture(256, 256);
         var rtCamGo = new GameObject("TargetCamera");
+        rtCamGo.transform.SetParent(world, false);
         rtCamGo.transform.position = new Vector3(100, 0, 0);
         var rtCam = rtCamGo.AddComponent<Camera>();
         rtCam.orthographicSize = 1.3f;
@@ -186,6 +176,7 @@ public static class ShowcaseLayout
         rtCam.cullingMask = 1 << 8;
         LayerMask.SetLayerName(8, "Showcase");
         var star = new GameObject("Star") { layer = 8 };
+        star.transform.SetParent(world, false);
         star.transform.position = new Vector3(100, 0, 0);
         for (int i = 0; i < 5; i++)
         {
@@ -197,14 +188,14 @@ public static class ShowcaseLayout
             l.startWidth = 0.18f;
             l.endWidth = 0.04f;
             l.startColor = Color.white;
-            l.endColor = UiKit.GOLD;
+            l.endColor = Palette.GOLD;
             l.SetPositions(new[] { Vector3.Zero, new Vector3(0.35f, 0.4f, 0), new Vector3(0, 1.0f, 0) });
         }
-        star.AddComponent<Spinner>().degreesPerSecond = 60f;
-        var raw = UiKit.Box(root, "RenderTarget", new Vector2(220, -440), new Vector2(150, 150)).AddComponent<RawImage>();
+        star.AddComponent<Spinner>().Setup(60f);
+        var raw = LayoutKit.Box(root, "RenderTarget", new Vector2(220, -440), new Vector2(150, 150)).AddComponent<RawImage>();
         raw.texture = target;
         raw.raycastTarget = false;
-        UiKit.Label(root, "RenderTargetLabel", "render target", new Vector2(220, -530), new Vector2(180, 30), 20);
-        UiKit.Label(root, "WaveLabel", "line strip", new Vector2(-180, -530), new Vector2(180, 30), 20);
+        LayoutKit.LocalizedLabel(root, "RenderTargetLabel", "SHOWCASE_RENDER_TARGET", new Vector2(220, -530), new Vector2(180, 30), 20);
+        LayoutKit.LocalizedLabel(root, "WaveLabel", "SHOWCASE_LINE_STRIP", new Vector2(-180, -530), new Vector2(180, 30), 20);
     }
 }

@@ -23,7 +23,7 @@ public static class StrokeHintLayout
         trailGo.transform.SetParent(go.transform, false);
         var trail = trailGo.GetComponent<LineRenderer>() ?? trailGo.AddComponent<LineRenderer>();
         trail.useWorldSpace = false;
-        var c = LayoutKit.VERMILION;
+        var c = Palette.VERMILION;
         trail.startColor = new Color(c.r, c.g, c.b, TRAIL_ALPHA * 0.5f);
         trail.endColor = new Color(c.r, c.g, c.b, TRAIL_ALPHA);
         trail.startWidth = trail.endWidth = StrokeGeometry.LINE_WIDTH;

@@ -1,5 +1,6 @@
-using System.Text.Json;
 using Sumi.Game.Content;
+using Sumi.Game.Screens;
+using Sumi.Game.Showcase;
 using Sumi.Game.Stroke;
 
 namespace Sumi.Game.Layouts;
@@ -20,10 +21,9 @@ public static class StrokesLayout
     public const string PLAY_LAYER_NAME = "KanjiPlay";
     private const int TRACE_LAYER = 8;
     private const int PLAY_LAYER = 9;
-    private const int MAX_KANJI_FILE = 16 * 1024 * 1024;
 
-    private static readonly Color s_Ink = LayoutKit.INK;
-    private static readonly Color s_Paper = LayoutKit.PAPER;
+    // The small panels' borders are drawn this many times finer than the atlas draws them for big buttons.
+    private const float BORDER_SCALE = 2f;
 
     // Panels in reference units (origin at the centre, y up): two small ones side by side above the
     // tracing panel. Each drawing square sits under its panel's title ribbon.
@@ -39,15 +39,15 @@ public static class StrokesLayout
     private const float TRACE_FRAME_HEIGHT = 660f;
     private static readonly Vector3 s_PlayOrigin = new(2000, 0, 0);
 
-    public const string TITLE_PLAY = "Thứ tự nét · 書き順 · Stroke order";
-    public const string TITLE_ERASER = "Tẩy · 消しゴム · Eraser";
-    public const string TITLE_TRACE = "Tập viết · なぞる · Trace";
+    public const string TITLE_PLAY = "STROKES_TITLE_ORDER";
+    public const string TITLE_ERASER = "STROKES_TITLE_ERASER";
+    public const string TITLE_TRACE = "STROKES_TITLE_TRACE";
 
     public static void Register()
     {
         Resources.RegisterPrefab(LINE_PREFAB, BuildLine);
         Resources.RegisterPrefab(NODE_PREFAB, BuildNode);
-        SceneLoader.Register(SCENE_NAME, Build);
+        StandaloneScenes.Register(SCENE_NAME, "SCENE_STROKES", "stroke order animated, the eraser, tracing a kanji by hand", Build, order: 1);
     }
 
     private static GameObject BuildLine()
@@ -56,7 +56,7 @@ public static class StrokesLayout
         var line = go.AddComponent<LineRenderer>();
         line.useWorldSpace = false;
         line.startWidth = line.endWidth = StrokeGeometry.LINE_WIDTH;
-        line.startColor = line.endColor = s_Ink;
+        line.startColor = line.endColor = Palette.INK;
         line.numCapVertices = 12;
         line.texture = BrushShapes.BandProfile();
         return go;
@@ -76,7 +76,7 @@ public static class StrokesLayout
         sr.color = new Color(0.85f, 0.15f, 0.2f, 0.9f);
         sr.sortingOrder = 20;
         sr.enabled = false;
-        go.GetComponent<KanjiNode>()!.m_Marker = sr;
+        go.GetComponent<KanjiNode>()!.Setup(sr);
         return go;
     }
 
@@ -98,13 +98,15 @@ public static class StrokesLayout
         if (LayerMask.NameToLayer(PLAY_LAYER_NAME) < 0) LayerMask.SetLayerName(PLAY_LAYER, PLAY_LAYER_NAME);
         int traceLayer = LayerMask.NameToLayer(TRACE_LAYER_NAME), playLayer = LayerMask.NameToLayer(PLAY_LAYER_NAME);
 
-        new GameObject("EventSystem").AddComponent<EventSystem>();
-        var canvasGo = GameObject.CreateUI("StrokesCanvas");
-        canvasGo.AddComponent<Canvas>();
-        var root = canvasGo.transform;
+        // The renderers draw through cameras of their own into pictures the canvas shows.
+        var screen = ScreenBuilder.Build<StrokesController>(SCENE_NAME, ownCamera: true);
+        var root = screen.content;
+        var canvasGo = screen.panel;
+        // The kanji come from the content store, which the loader fills (it survives the scene; a second copy removes itself).
+        new GameObject("DataLoaderManager").AddComponent<DataLoaderManager>();
         var bg = LayoutKit.Box(root, "Background", Vector2.Zero, new Vector2(CanvasScaler.REFERENCE_WIDTH, CanvasScaler.REFERENCE_HEIGHT)).AddComponent<Image>();
         bg.sprite = Resources.Load<Sprite>("Sprites/Backgrounds/Paper");
-        bg.color = bg.sprite is null ? s_Paper : Color.white;
+        bg.color = bg.sprite is null ? Palette.PAPER : Color.white;
         bg.raycastTarget = false;
         var playPanel = Panel(root, "PlayPanel", new Vector2(s_PlayCenter.X, TOP_PANEL_Y), new Vector2(PANEL_WIDTH, TOP_PANEL_HEIGHT), TITLE_PLAY);
         var eraserPanel = Panel(root, "EraserPanel", new Vector2(s_EraserCenter.X, TOP_PANEL_Y), new Vector2(PANEL_WIDTH, TOP_PANEL_HEIGHT), TITLE_ERASER);
@@ -131,7 +133,7 @@ public static class StrokesLayout
         brush.transform.SetParent(play.transform, false);
         var brushSprite = brush.AddComponent<SpriteRenderer>();
         brushSprite.sprite = Disc(64, StrokeGeometry.LINE_WIDTH * 2.2f, 0.5f);
-        brushSprite.color = new Color(LayoutKit.VERMILION.r, LayoutKit.VERMILION.g, LayoutKit.VERMILION.b, 0.85f);
+        brushSprite.color = Palette.VERMILION.WithAlpha(0.85f);
         brushSprite.sortingOrder = 10;
         play.m_PaintBrush = brush.transform;
         var playCam = MakeCamera("PlayCamera", play.transform, playLayer, s_PlayCenter, SMALL_PANEL);
@@ -145,8 +147,7 @@ public static class StrokesLayout
         var ink = inkGo.AddComponent<RawImage>();
         ink.raycastTarget = false;
         var painter = inkGo.AddComponent<Painter>();
-        painter.m_MaskTexture = ink;
-        painter.m_MaskShape = BrushShapes.Round(22, 0.7f, 0.55f);
+        painter.Setup(ink, BrushShapes.Round(22, 0.7f, 0.55f));
         var traceSurface = LayoutKit.Box(root, "TraceSurface", s_TraceCenter, new Vector2(TRACE_PANEL, TRACE_PANEL));
         traceSurface.AddComponent<Image>().color = new Color(1, 1, 1, 0);
         // One pointer route for the ink and the judge: a shield above the surface stops both.
@@ -162,7 +163,6 @@ public static class StrokesLayout
 
         BuildEraser(root);
 
-        var content = ContentKanji();
         var demo = canvasGo.AddComponent<StrokeTraceDemo>();
         demo.m_KanjiRenderer = trace;
         demo.m_PlayRenderer = play;
@@ -170,8 +170,6 @@ public static class StrokesLayout
         demo.m_Camera2D = traceCam;
         demo.m_Painter = painter;
         demo.m_SphereMarker = sphereMarker;
-        demo.m_Kanjis = content.Keys.ToList();
-        demo.m_KanjiIndex = Math.Max(0, demo.m_Kanjis.IndexOf("書"));
         float traceTop = TRACE_FRAME_Y + TRACE_FRAME_HEIGHT * 0.5f;
         demo.m_HintLabel = LayoutKit.Label(root, "TraceHint", "", new Vector2(0, traceTop - 44), new Vector2(560, 32), 22);
         demo.m_ProgressLabel = LayoutKit.Label(root, "TraceProgress", "", new Vector2(0, s_TraceCenter.Y - TRACE_PANEL * 0.5f - 30), new Vector2(560, 30), 18);
@@ -181,11 +179,10 @@ public static class StrokesLayout
         var info = LayoutKit.Label(root, "KanjiInfo", "", new Vector2(s_PlayCenter.X, below - 32), new Vector2(PANEL_WIDTH - 36, 60), 28);
         info.resizeTextMinSize = 10;
         var example = canvasGo.AddComponent<KanjiRendererExample>();
-        example.m_KanjiRenderer = play;
-        example.m_Label = info;
-        example.m_Content = content.Where(p => p.Value is not null).ToDictionary(p => p.Key, p => p.Value!, StringComparer.Ordinal);
-        StrokesUi.LabelledButton(root, "NextKanji", StrokesUi.Trilingual("Chữ tiếp", "次", "Next"),
-            new Vector2(s_PlayCenter.X, below - 90), new Vector2(200, 50), "ButtonGreen", demo.NextKanji);
+        example.Setup(play, info);
+        screen.controller.Setup(SCENE_NAME, demo, example);
+        SmallButton(root, "NextKanji", "STROKES_NEXT", new Vector2(s_PlayCenter.X, below - 90), new Vector2(200, 50), ButtonSkin.Green)
+            .button.onClick.AddListener(screen.controller.NextKanji);
     }
 
     private static void BuildEraser(Transform root)
@@ -211,18 +208,16 @@ public static class StrokesLayout
         picture.texture = landscape?.texture;
         // The top of the meadow picture, square: the mountain and the near grass.
         picture.uvRect = new Rect(0f, 0.36f, 1f, 640f / 1136f);
-        if (landscape is null) picture.color = LayoutKit.GOLD;
+        if (landscape is null) picture.color = Palette.GOLD;
         picture.raycastTarget = false;
         var maskGo = GameObject.CreateUI("Mask", layer.transform);
         maskGo.rectTransform!.sizeDelta = new Vector2(CanvasScaler.REFERENCE_WIDTH, CanvasScaler.REFERENCE_HEIGHT);
         maskGo.rectTransform.anchoredPosition = -s_EraserCenter;
         var mask = maskGo.AddComponent<RawImage>();
         mask.raycastTarget = false;
-        mask.color = s_Paper;
+        mask.color = Palette.PAPER;
         var eraser = layer.AddComponent<Eraser2D>();
-        eraser.m_MaskTexture = mask;
-        eraser.m_Camera2D = cam;
-        eraser.m_MaskShape = BrushShapes.Round(36, 0f);
+        eraser.Setup(mask, cam, BrushShapes.Round(36, 0f));
 
         var surface = LayoutKit.Box(root, "EraserSurface", s_EraserCenter, sheetSize);
         surface.AddComponent<Image>().color = new Color(1, 1, 1, 0);
@@ -233,24 +228,20 @@ public static class StrokesLayout
         float below = s_EraserCenter.Y - SMALL_PANEL * 0.5f;
         var size = new Vector2(128, 48);
         float left = s_EraserCenter.X - 67, right = s_EraserCenter.X + 67, row1 = below - 34, row2 = below - 88;
-        var buttons = layer.AddComponent<StrokesEraserButtons>();
-        buttons.m_Eraser = eraser;
-        buttons.m_Undo = StrokesUi.LabelledButton(root, "Undo", StrokesUi.Trilingual("Hoàn tác", "戻す", "Undo"), new Vector2(left, row1), size, "ButtonGold", () => eraser.Undo());
-        buttons.m_Clear = StrokesUi.LabelledButton(root, "Clear", StrokesUi.Trilingual("Xoá", "消す", "Clear"), new Vector2(right, row1), size, "ButtonGold", eraser.Clear);
-        buttons.m_Reset = StrokesUi.LabelledButton(root, "Reset", StrokesUi.Trilingual("Làm lại", "リセット", "Reset"), new Vector2(left, row2), size, "Button", eraser.ResetAll);
-        Button? mode = null;
-        mode = StrokesUi.LabelledButton(root, "Mode", ModeLabel(eraser.currentMode), new Vector2(right, row2), size, "Button", () =>
-        {
-            var now = eraser.SwitchMode();
-            var label = mode!.GetComponentInChildren<Text>();
-            if (label is not null) label.text = ModeLabel(now);
-        });
+        var undo = SmallButton(root, "Undo", "STROKES_UNDO", new Vector2(left, row1), size, ButtonSkin.Gold);
+        var clear = SmallButton(root, "Clear", "STROKES_CLEAR", new Vector2(right, row1), size, ButtonSkin.Gold);
+        var reset = SmallButton(root, "Reset", "STROKES_RESET", new Vector2(left, row2), size, ButtonSkin.Vermilion);
+        var mode = SmallButton(root, "Mode", StrokesEraserButtons.ModeKey(eraser.currentMode), new Vector2(right, row2), size, ButtonSkin.Vermilion);
+        layer.AddComponent<StrokesEraserButtons>().Setup(eraser, undo, clear, reset, mode);
     }
 
-    /// <summary>The mode button says what a stroke on the picture does now.</summary>
-    internal static string ModeLabel(Eraser2D.Mode mode) => mode == Eraser2D.Mode.Erase
-        ? StrokesUi.Trilingual("Chế độ: Tẩy", "消しゴム", "Erase")
-        : StrokesUi.Trilingual("Chế độ: Hiện", "復元", "Restore");
+    /// <summary>The scene's buttons: small, with the skin's borders drawn finer to match.</summary>
+    private static GameButton SmallButton(Transform root, string name, string labelKey, Vector2 position, Vector2 size, ButtonSkin skin)
+    {
+        var b = GameButtonLayout.Create(root, name, position, size, labelKey, skin, fontSize: 18, borderScale: BORDER_SCALE);
+        b.label!.lineSpacing = 0.9f;
+        return b;
+    }
 
     private static KanjiRenderer MakeRenderer(string name, Vector3 origin, int layer)
     {
@@ -270,10 +261,7 @@ public static class StrokesLayout
         cam.backgroundColor = new Color(0, 0, 0, 0);
         cam.clearFlags = CameraClearFlags.SolidColor;
         var view = go.AddComponent<KanjiRendererCamera>();
-        view.m_Camera = cam;
-        view.m_Target = target;
-        view.m_FrameCenter = frameCenter;
-        view.m_FrameSize = frameSize;
+        view.Setup(cam, target, frameCenter, frameSize);
         return cam;
     }
 
@@ -282,49 +270,29 @@ public static class StrokesLayout
         var go = GameObject.CreateUI(name, root);
         go.AddComponent<ScreenCover>();
         go.AddComponent<RawImage>().raycastTarget = false;
-        go.AddComponent<KanjiRendererImage>().m_RenderCamera = cam;
+        go.AddComponent<KanjiRendererImage>().Setup(cam);
     }
 
     /// <summary>A paper panel with its title on a ribbon across the top edge; returns the panel.</summary>
-    private static Transform Panel(Transform root, string name, Vector2 center, Vector2 size, string title)
+    private static Transform Panel(Transform root, string name, Vector2 center, Vector2 size, string titleKey)
     {
-        var panel = StrokesUi.Picture(root, name, center, size, "Panel");
-        if (panel.sprite is null) panel.color = s_Paper;
+        var panel = LayoutKit.Picture(root, name, center, size, "Panel", borderScale: BORDER_SCALE);
+        if (panel.sprite is null) panel.color = Palette.PAPER;
         float width = MathF.Min(size.X - 8, 330);
-        var ribbon = StrokesUi.Picture(panel.transform, "Ribbon", new Vector2(0, size.Y * 0.5f - 4), new Vector2(width, 44), "PanelTitle");
-        if (ribbon.sprite is null) ribbon.color = LayoutKit.VERMILION;
-        LayoutKit.Label(panel.transform, "Title", title, new Vector2(0, size.Y * 0.5f - 2), new Vector2(width - 44, 30), 18, Color.white);
+        var ribbon = LayoutKit.Picture(panel.transform, "Ribbon", new Vector2(0, size.Y * 0.5f - 4), new Vector2(width, 44), "PanelTitle", borderScale: BORDER_SCALE);
+        if (ribbon.sprite is null) ribbon.color = Palette.VERMILION;
+        LayoutKit.LocalizedLabel(panel.transform, "Title", titleKey, new Vector2(0, size.Y * 0.5f - 2), new Vector2(width - 44, 30), 18, Color.white);
         return panel.transform;
     }
 
     /// <summary>The paper square a renderer draws on; the tracing one has the faint cross of practice paper.</summary>
     private static void Square(Transform panel, Vector2 pos, float size, bool guides)
     {
-        var sq = StrokesUi.Picture(panel, "Square", pos, new Vector2(size + 12, size + 12), "PanelInner");
+        var sq = LayoutKit.Picture(panel, "Square", pos, new Vector2(size + 12, size + 12), "PanelInner", borderScale: BORDER_SCALE);
         if (sq.sprite is null) sq.color = Color.white;
         if (!guides) return;
-        var guide = new Color(LayoutKit.VERMILION.r, LayoutKit.VERMILION.g, LayoutKit.VERMILION.b, 0.18f);
-        StrokesUi.Picture(sq.transform, "GuideH", Vector2.Zero, new Vector2(size - 20, 2), null, guide);
-        StrokesUi.Picture(sq.transform, "GuideV", Vector2.Zero, new Vector2(2, size - 20), null, guide);
-    }
-
-    /// <summary>The kanji of the content in order with their records, or a few well-known ones (no record) when the table cannot be read.</summary>
-    private static OrderedDictionary<string, KanjiData?> ContentKanji()
-    {
-        var map = new OrderedDictionary<string, KanjiData?>(StringComparer.Ordinal);
-        try
-        {
-            var file = Path.Combine(Resources.root, "Data", "Kanji.json");
-            var info = new FileInfo(file);
-            if (info.Exists && info.Length <= MAX_KANJI_FILE)
-                foreach (var k in KanjiTableReader.ReadKanjis(File.ReadAllText(file)))
-                    if (k.kanji is { Length: > 0 and <= 8 } s) map.TryAdd(s, k);
-        }
-        catch (Exception e) when (e is IOException or JsonException or InvalidOperationException)
-        {
-            Debug.LogWarning($"Strokes scene: kanji table unreadable ({e.Message}).");
-        }
-        if (map.Count == 0) foreach (var s in new[] { "書", "日", "永" }) map.TryAdd(s, null);
-        return map;
+        var guide = Palette.VERMILION.WithAlpha(0.18f);
+        LayoutKit.Picture(sq.transform, "GuideH", Vector2.Zero, new Vector2(size - 20, 2), null, guide);
+        LayoutKit.Picture(sq.transform, "GuideV", Vector2.Zero, new Vector2(2, size - 20), null, guide);
     }
 }

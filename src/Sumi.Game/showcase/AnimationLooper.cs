@@ -1,22 +1,29 @@
 namespace Sumi.Game.Showcase;
 
 /// <summary>Keeps one animation of a UI skeleton playing: one-shot animations restart after a pause.</summary>
-internal sealed class AnimationLooper : Behaviour
+public sealed class AnimationLooper : Behaviour
 {
-    public SkeletonGraphic? target;
-    public string animationName = "Idle";
-    public float pause = 0.6f;
+    private const float PAUSE = 0.6f;
+    private SkeletonGraphic? m_Target;
+    private string m_AnimationName = "Idle";
     private float m_Wait = -1f;
+
+    /// <summary>Authoring: the skeleton and the animation it keeps playing ("Idle" loops, the others repeat after a pause).</summary>
+    public void Setup(SkeletonGraphic target, string animationName)
+    {
+        m_Target = target;
+        m_AnimationName = animationName;
+    }
 
     protected override void Start() => Play();
 
     private void Play()
     {
-        var state = target?.state;
+        var state = m_Target?.player.state;
         if (state is null) return;
-        bool loop = animationName == "Idle";
-        var entry = state.SetAnimation(0, animationName, loop);
-        if (entry is not null && !loop) entry.complete += _ => m_Wait = pause;
+        bool loop = m_AnimationName == "Idle";
+        var entry = state.SetAnimation(0, m_AnimationName, loop);
+        if (entry is not null && !loop) entry.complete += _ => m_Wait = PAUSE;
     }
 
     protected override void Update()

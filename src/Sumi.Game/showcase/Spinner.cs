@@ -1,9 +1,12 @@
 namespace Sumi.Game.Showcase;
 
 /// <summary>Turns its object at a steady rate.</summary>
-internal sealed class Spinner : Behaviour
+public sealed class Spinner : Behaviour
 {
-    public float degreesPerSecond = 90f;
+    private float m_DegreesPerSecond = 90f;
 
-    protected override void Update() => transform.Rotate(degreesPerSecond * Time.deltaTime);
+    /// <summary>Authoring: how fast it turns, anticlockwise.</summary>
+    public void Setup(float degreesPerSecond) => m_DegreesPerSecond = degreesPerSecond;
+
+    protected override void Update() => transform.Rotate(m_DegreesPerSecond * Time.deltaTime);
 }

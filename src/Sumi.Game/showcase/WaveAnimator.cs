@@ -1,13 +1,16 @@
 namespace Sumi.Game.Showcase;
 
 /// <summary>Moves a line strip's points along a travelling wave, one point at a time through SetPosition.</summary>
-internal sealed class WaveAnimator : Behaviour
+public sealed class WaveAnimator : Behaviour
 {
-    public LineRenderer? line;
+    private LineRenderer? m_Line;
+
+    /// <summary>Authoring: the strip whose points move.</summary>
+    public void Setup(LineRenderer line) => m_Line = line;
 
     protected override void Update()
     {
-        if (line is null) return;
+        if (m_Line is not { } line) return;
         int n = line.positionCount;
         float t = Time.time;
         for (int i = 0; i < n; i++)

@@ -16,34 +16,46 @@ public sealed class Eraser2D : Behaviour
     /// <summary>The mask's fixed width in mask pixels, whatever the screen.</summary>
     public const int MASK_WIDTH = 640;
 
-    internal RawImage? m_MaskTexture;
-    internal Texture2D? m_MaskShape;
-    internal Camera? m_Camera2D;
-    internal int m_PixelStep = 1;
-    internal List<int[,]> m_BufferStack = new();
-    internal List<Mode> m_ModeStack = new();
-    internal bool m_Pressed;
-    internal Vector3 m_PrevMouse;
-    internal Texture2D? m_Mask;
-    internal Transform? m_MaskParent;
-    internal int m_Inited = 1;
-    internal int m_Diameter;
-    internal int m_Radius;
-    internal int m_Width;
-    internal int m_Height;
-    internal int[,] m_MaskBlock = new int[0, 0];
-    internal int[,]? m_CurrentMaskBuffer;
-    internal Color m_White;
-    internal Color m_Clear;
-    internal Color[] m_MaskColorBlock = Array.Empty<Color>();
-    internal Color[] m_ProcessedColorBlock = Array.Empty<Color>();
-    internal Color[] m_FullscreenBlock = Array.Empty<Color>();
-    internal Mode m_CurrentMode = Mode.Erase;
-    internal bool m_JustCleared;
+    private RawImage? m_MaskTexture;
+    private Texture2D? m_MaskShape;
+    private Camera? m_Camera2D;
+    private int m_PixelStep = 1;
+    private List<int[,]> m_BufferStack = new();
+    private List<Mode> m_ModeStack = new();
+    private bool m_Pressed;
+    private Vector3 m_PrevMouse;
+    private Texture2D? m_Mask;
+    private Transform? m_MaskParent;
+    private int m_Inited = 1;
+    private int m_Diameter;
+    private int m_Radius;
+    private int m_Width;
+    private int m_Height;
+    private int[,] m_MaskBlock = new int[0, 0];
+    private int[,]? m_CurrentMaskBuffer;
+    private Color m_White;
+    private Color m_Clear;
+    private Color[] m_MaskColorBlock = Array.Empty<Color>();
+    private Color[] m_ProcessedColorBlock = Array.Empty<Color>();
+    private Color[] m_FullscreenBlock = Array.Empty<Color>();
+    private Mode m_CurrentMode = Mode.Erase;
+    private bool m_JustCleared;
     private bool m_Ready;
     private Action<int, int>? m_Stamp;
 
+    /// <summary>Authoring: the raw image that shows the mask, the camera that maps pointers onto it, and the brush's shape.</summary>
+    public void Setup(RawImage maskTexture, Camera camera2D, Texture2D maskShape)
+    {
+        m_MaskTexture = maskTexture;
+        m_Camera2D = camera2D;
+        m_MaskShape = maskShape;
+    }
+
     public Mode currentMode => m_CurrentMode;
+    /// <summary>Nothing was drawn since the last clear.</summary>
+    public bool justCleared => m_JustCleared;
+    /// <summary>The mask's layers, the base first: 1 where the brush erased.</summary>
+    public IReadOnlyList<int[,]> layers => m_BufferStack;
     public int layerCount => m_BufferStack.Count;
     public Texture2D? mask => m_Mask;
     public bool ready => m_Ready;

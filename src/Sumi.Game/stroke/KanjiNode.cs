@@ -8,7 +8,10 @@ public sealed class KanjiNode : Behaviour
     public bool isLast;
 
     /// <summary>The marker drawn when this node is the one to start from; off by default.</summary>
-    internal Renderer? m_Marker;
+    private Renderer? m_Marker;
 
     public Renderer? marker => m_Marker ??= gameObject.GetComponentInChildren<Renderer>(true);
+
+    /// <summary>Authoring: the marker (by default the first renderer below the node).</summary>
+    public void Setup(Renderer marker) => m_Marker = marker;
 }

@@ -7,18 +7,30 @@ namespace Sumi.Game.Stroke;
 /// </summary>
 public sealed class KanjiRendererCamera : Behaviour
 {
-    internal RenderTexture? m_RenderTexture;
-    internal Camera? m_Camera;
+    private RenderTexture? m_RenderTexture;
+    private Camera? m_Camera;
     /// <summary>The drawing space's origin (usually the renderer); the box is centred on it.</summary>
-    internal Transform? m_Target;
+    private Transform? m_Target;
     /// <summary>Drawing-space units across the frame.</summary>
-    internal float m_BoxSize = 109f;
+    private float m_BoxSize = 109f;
     /// <summary>Centre and side of the frame in reference units (origin at the centre, y up); side 0 leaves the camera alone.</summary>
-    internal Vector2 m_FrameCenter;
-    internal float m_FrameSize;
+    private Vector2 m_FrameCenter;
+    private float m_FrameSize;
     private int m_MadeWidth, m_MadeHeight;
 
     public RenderTexture? renderTexture => m_RenderTexture;
+
+    /// <summary>
+    /// Authoring: the camera, the drawing space's origin it centres on, and the frame on the layout
+    /// (centre and side in reference units; side 0 leaves the camera's projection alone).
+    /// </summary>
+    public void Setup(Camera camera, Transform target, Vector2 frameCenter, float frameSize)
+    {
+        m_Camera = camera;
+        m_Target = target;
+        m_FrameCenter = frameCenter;
+        m_FrameSize = frameSize;
+    }
 
     protected override void Awake()
     {

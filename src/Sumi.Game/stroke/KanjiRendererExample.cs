@@ -8,14 +8,31 @@ namespace Sumi.Game.Stroke;
 /// </summary>
 public sealed class KanjiRendererExample : Behaviour
 {
-    internal KanjiRenderer? m_KanjiRenderer;
-    internal Text? m_Label;
+    private KanjiRenderer? m_KanjiRenderer;
+    private Text? m_Label;
     /// <summary>The content's records by kanji; a kanji without one is shown alone.</summary>
-    internal IReadOnlyDictionary<string, KanjiData>? m_Content;
+    private IReadOnlyDictionary<string, KanjiData>? m_Content;
     /// <summary>The reading's colour as a rich-text tag value (RRGGBBAA).</summary>
-    internal string m_ReadingColor = "CE1153FF";
+    private string m_ReadingColor = "CE1153FF";
 
     public string shownKanji { get; private set; } = "";
+
+    /// <summary>The records the label reads, by kanji.</summary>
+    public IReadOnlyDictionary<string, KanjiData>? content => m_Content;
+
+    /// <summary>Authoring: the renderer followed and the label written.</summary>
+    public void Setup(KanjiRenderer renderer, Text label)
+    {
+        m_KanjiRenderer = renderer;
+        m_Label = label;
+    }
+
+    /// <summary>Gives the records to describe the kanji with, and writes the label again.</summary>
+    public void UseContent(IReadOnlyDictionary<string, KanjiData> content)
+    {
+        m_Content = content;
+        Write();
+    }
 
     protected override void Start() => Write();
 

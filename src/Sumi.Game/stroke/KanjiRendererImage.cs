@@ -3,8 +3,11 @@ namespace Sumi.Game.Stroke;
 /// <summary>Shows a renderer camera's off-screen picture on a raw image, white-tinted, following a remade picture.</summary>
 public sealed class KanjiRendererImage : Behaviour
 {
-    internal Camera? m_RenderCamera;
+    private Camera? m_RenderCamera;
     private RawImage? m_Image;
+
+    /// <summary>Authoring: the renderer camera whose picture the image shows.</summary>
+    public void Setup(Camera renderCamera) => m_RenderCamera = renderCamera;
 
     protected override void Start()
     {

@@ -6,9 +6,9 @@ namespace Sumi.Game.Stroke;
 /// </summary>
 public sealed class KanjiSphere : Behaviour
 {
-    internal int m_Line;
-    internal int m_Index;
-    internal bool m_InsideLastNode;
+    private int m_Line;
+    private int m_Index;
+    private bool m_InsideLastNode;
 
     /// <summary>The stroke being traced.</summary>
     public int line { get => m_Line; set => m_Line = value; }

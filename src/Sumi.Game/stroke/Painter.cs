@@ -11,25 +11,38 @@ public sealed class Painter : Behaviour
 
     public Action? onPainterFirstPressed;
 
-    internal RawImage? m_MaskTexture;
-    internal Texture2D? m_MaskShape;
-    internal int m_PixelStep = 1;
-    internal int m_Diameter;
-    internal int m_Radius;
-    internal int m_Width;
-    internal int m_Height;
-    internal bool m_Pressed;
-    internal bool m_FirstPressed;
-    internal bool m_Painting = true;
-    internal Texture2D? m_Mask;
-    internal Vector2 m_PrevMouse;
-    internal Color m_Color = new(0f, 0f, 0f, 1f);
-    internal Color m_Clear = new(0f, 0f, 0f, 0f);
-    internal Color[] m_MaskColorBlock = Array.Empty<Color>();
-    internal Color[] m_ProcessedColorBlock = Array.Empty<Color>();
-    internal Color[] m_FullscreenBlock = Array.Empty<Color>();
-    internal float[,] m_AlphaBuffer = new float[0, 0];
+    private RawImage? m_MaskTexture;
+    private Texture2D? m_MaskShape;
+    private int m_PixelStep = 1;
+    private int m_Diameter;
+    private int m_Radius;
+    private int m_Width;
+    private int m_Height;
+    private bool m_Pressed;
+    private bool m_FirstPressed;
+    private bool m_Painting = true;
+    private Texture2D? m_Mask;
+    private Vector2 m_PrevMouse;
+    private Color m_Color = new(0f, 0f, 0f, 1f);
+    private Color m_Clear = new(0f, 0f, 0f, 0f);
+    private Color[] m_MaskColorBlock = Array.Empty<Color>();
+    private Color[] m_ProcessedColorBlock = Array.Empty<Color>();
+    private Color[] m_FullscreenBlock = Array.Empty<Color>();
+    private float[,] m_AlphaBuffer = new float[0, 0];
     private Action<int, int>? m_Stamp;
+
+    /// <summary>Authoring: the raw image that shows the ink, and the brush's shape (its alpha).</summary>
+    public void Setup(RawImage maskTexture, Texture2D maskShape)
+    {
+        m_MaskTexture = maskTexture;
+        m_MaskShape = maskShape;
+    }
+
+    /// <summary>The brush's size in mask pixels, worked out when the mask is made.</summary>
+    public int diameter => m_Diameter;
+    public int radius => m_Radius;
+    /// <summary>Where the last stamp went, in mask pixels.</summary>
+    public Vector2 lastStamp => m_PrevMouse;
 
     public bool painting
     {

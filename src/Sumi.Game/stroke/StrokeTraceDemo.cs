@@ -1,3 +1,6 @@
+using System.Globalization;
+using Sumi.Game.Content;
+
 namespace Sumi.Game.Stroke;
 
 /// <summary>
@@ -8,6 +11,12 @@ namespace Sumi.Game.Stroke;
 /// </summary>
 public sealed class StrokeTraceDemo : Behaviour
 {
+    public const string NO_STROKES_KEY = "STROKES_NO_STROKES";
+    public const string DONE_KEY = "STROKES_DONE";
+    public const string TRACE_KEY = "STROKES_TRACE";
+    public const string TRY_AGAIN_KEY = "STROKES_TRY_AGAIN";
+    public const string PROGRESS_KEY = "STROKES_PROGRESS";
+
     internal KanjiRenderer? m_KanjiRenderer;
     internal KanjiRenderer? m_PlayRenderer;
     internal StrokeTracer? m_Tracer;
@@ -42,6 +51,15 @@ public sealed class StrokeTraceDemo : Behaviour
             m_Tracer.onStrokeFalse += OnStrokeFalse;
             m_Tracer.onKanjiDone += () => Invoke(nameof(Restart), m_RestartDelay);
         }
+        // The kanji come later, from the content: until then there is nothing to lay out.
+        if (m_Kanjis.Count > 0) ShowKanji();
+    }
+
+    /// <summary>The kanji to walk through and the one to start with; the panels show it at once.</summary>
+    public void UseKanjis(IReadOnlyList<string> kanjis, int index)
+    {
+        m_Kanjis = kanjis.ToList();
+        m_KanjiIndex = index;
         ShowKanji();
     }
 
@@ -176,12 +194,14 @@ public sealed class StrokeTraceDemo : Behaviour
     {
         int n = line + 1;
         if (m_HintLabel is not null)
-            m_HintLabel.text = strokes == 0 ? "Không có nét · 書き順なし · No strokes"
-                : done ? "Xong! · できた · Well done!"
-                : missed ? $"Thử lại nét {n} · もう一度 · Try stroke {n} again"
-                : $"Vẽ nét {n} · {n}画目をなぞる · Trace stroke {n}";
+            m_HintLabel.text = strokes == 0 ? Localizes.GetString(NO_STROKES_KEY)
+                : done ? Localizes.GetString(DONE_KEY)
+                : Format(missed ? TRY_AGAIN_KEY : TRACE_KEY, n);
         if (m_ProgressLabel is not null)
             m_ProgressLabel.text = strokes == 0 ? ""
-                : $"Nét · 画 · Stroke  <#{m_NumberColor}>{(done ? strokes : n)}/{strokes}</color>        Điểm · 点 · Node  <#{m_NumberColor}>{(done ? nodes : node)}/{nodes}</color>";
+                : Format(PROGRESS_KEY, $"<#{m_NumberColor}>{(done ? strokes : n)}/{strokes}</color>", $"<#{m_NumberColor}>{(done ? nodes : node)}/{nodes}</color>");
     }
+
+    private static string Format(string key, params object[] values) =>
+        string.Format(CultureInfo.InvariantCulture, Localizes.GetString(key), values);
 }

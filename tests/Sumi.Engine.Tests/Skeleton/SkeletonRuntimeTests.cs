@@ -181,4 +181,38 @@ public sealed class SkeletonRuntimeTests
                 Assert.True(att.sprite is not null, $"{skeletonName}: region {att.region} missing");
         Assert.Empty(d.warnings);
     }
+
+    [Fact]
+    public void The_world_and_the_ui_component_play_through_one_player_and_a_copy_gets_its_own()
+    {
+        using var d = new HeadlessDriver();
+        var canvas = GameObject.CreateUI("Canvas");
+        canvas.AddComponent<Canvas>();
+        var ui = GameObject.CreateUI("Ui", canvas.transform).AddComponent<SkeletonGraphic>();
+        var world = new GameObject("World").AddComponent<SkeletonAnimation>();
+        foreach (var player in new[] { ui.player, world.player })
+        {
+            player.startAnimation = "Idle";
+            player.skeletonName = "boss_0";
+        }
+        d.Step(10);
+        Assert.Equal("Idle", ui.player.state!.GetCurrent(0)!.animation.name);
+        Assert.True(world.player.state!.GetCurrent(0)!.trackTime > 0f);
+
+        // Naming another skeleton switches to it; a missing one plays nothing.
+        world.player.skeletonName = "boss_1";
+        Assert.Same(SkeletonData.Load("boss_1"), world.player.skeleton!.data);
+        world.player.skeletonName = "no_such_monster";
+        Assert.Null(world.player.skeleton);
+        d.warnings.Clear();
+
+        var copy = EngineObject.Instantiate(ui.gameObject, canvas.transform).GetComponent<SkeletonGraphic>()!;
+        Assert.NotSame(ui.player, copy.player);
+        Assert.Equal("boss_0", copy.player.skeletonName);
+        Assert.NotSame(ui.player.state, copy.player.state);
+        copy.player.timeScale = 0f;
+        d.Step(5);
+        Assert.Equal(0f, copy.player.state!.GetCurrent(0)!.trackTime);
+        Assert.Equal(1f, ui.player.timeScale);
+    }
 }

@@ -26,7 +26,7 @@ public sealed class LocalizedComponentsTests
     {
         using var scope = new LanguageScope();
         Localizes.SetLanguage(language);
-        var (go, _) = Make<LocalizedText>(c => c.id = id);
+        var (go, _) = Make<LocalizedText>(c => c.Setup(id));
         Assert.Equal(expected, go.GetComponent<Text>()!.text);
     }
 
@@ -35,7 +35,7 @@ public sealed class LocalizedComponentsTests
     {
         using var scope = new LanguageScope();
         Localizes.SetLanguage(SupportedLanguage.vietnamese);
-        var (go, _) = Make<LocalizedText>(c => c.id = "HELLO");
+        var (go, _) = Make<LocalizedText>(c => c.Setup("HELLO"));
         var text = go.GetComponent<Text>()!;
 
         Localizes.SetLanguage(SupportedLanguage.english);
@@ -53,12 +53,7 @@ public sealed class LocalizedComponentsTests
     {
         using var scope = new LanguageScope();
         Localizes.SetLanguage(SupportedLanguage.english);
-        var (go, _) = Make<LocalizedRichText>(c =>
-        {
-            c.id = id;
-            c.hasParam = hasParam;
-            c.param = param;
-        });
+        var (go, _) = Make<LocalizedRichText>(c => c.Setup(id, hasParam, param));
         Assert.Equal(expected, go.GetComponent<Text>()!.text);
     }
 
@@ -72,8 +67,7 @@ public sealed class LocalizedComponentsTests
         Localizes.SetLanguage(language);
         var (go, _) = Make<LocalizedImage>(c =>
         {
-            c.m_VietnameseSprite = Picture("vi", 40);
-            c.m_EnglishSprite = Picture("en", 60);
+            c.Setup(Picture("vi", 40), Picture("en", 60));
             c.GetComponent<Image>()!.sprite = Picture("old", 10);
         });
         var image = go.GetComponent<Image>()!;

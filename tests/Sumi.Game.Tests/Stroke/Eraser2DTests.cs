@@ -17,9 +17,7 @@ public sealed class Eraser2DTests
         cam.orthographicSize = 568;
         cam.enabled = false;
         var e = layer.AddComponent<Eraser2D>();
-        e.m_MaskTexture = mask;
-        e.m_Camera2D = cam;
-        e.m_MaskShape = BrushShapes.Round(8, 0f);
+        e.Setup(mask, cam, BrushShapes.Round(8, 0f));
         return e;
     }
 
@@ -75,8 +73,8 @@ public sealed class Eraser2DTests
         Assert.Equal(4, e.layerCount);
         Stroke(d, e, new Vector2(500, 500), new Vector2(510, 500));
         Assert.Equal(4, e.layerCount);
-        Assert.Equal(1, e.m_BufferStack[0][55, 50]);
-        Assert.Equal(1, e.m_BufferStack[0][205, 300]);
+        Assert.Equal(1, e.layers[0][55, 50]);
+        Assert.Equal(1, e.layers[0][205, 300]);
         Assert.Equal(1f, e.mask!.GetPixel(55, 50).a);
         Assert.True(e.Undo());
         Assert.True(e.Undo());
@@ -104,7 +102,7 @@ public sealed class Eraser2DTests
         Assert.Equal(Eraser2D.Mode.Erase, e.SwitchMode());
         for (int i = 0; i < 3; i++) Stroke(d, e, new Vector2(300, 300 + 40 * i), new Vector2(310, 300 + 40 * i));
         Assert.Equal(4, e.layerCount);
-        Assert.Equal(0, e.m_BufferStack[0][55, 50]);
+        Assert.Equal(0, e.layers[0][55, 50]);
         Assert.Equal(Eraser2D.Mode.Recover, e.TopModeAt(55, 50));
     }
 

@@ -22,8 +22,7 @@ public sealed class PainterTests
         var go = GameObject.CreateUI("Ink", canvas.transform);
         var image = go.AddComponent<RawImage>();
         var p = go.AddComponent<Painter>();
-        p.m_MaskTexture = image;
-        p.m_MaskShape = shape;
+        p.Setup(image, shape);
         d.Step();
         return p;
     }
@@ -45,8 +44,8 @@ public sealed class PainterTests
     {
         using var d = new HeadlessDriver(1280, 2272);
         var p = Make(d, Shape(10, 1f, 1f));
-        Assert.Equal(20, p.m_Diameter);
-        Assert.Equal(10, p.m_Radius);
+        Assert.Equal(20, p.diameter);
+        Assert.Equal(10, p.radius);
         Assert.Equal(1280, p.mask!.width);
         Assert.Equal(2272, p.mask.height);
     }
@@ -75,10 +74,10 @@ public sealed class PainterTests
         p.OnPainterPressed(At(100.2f, 100.7f));
         float before = p.AlphaAt(100, 100);
         p.OnPainterDragged(At(100.9f, 100.1f));
-        Assert.Equal(new Vector2(100.2f, 100.7f), p.m_PrevMouse);
+        Assert.Equal(new Vector2(100.2f, 100.7f), p.lastStamp);
         Assert.Equal(before, p.AlphaAt(100, 100));
         p.OnPainterDragged(At(103.5f, 100.1f));
-        Assert.Equal(new Vector2(103.5f, 100.1f), p.m_PrevMouse);
+        Assert.Equal(new Vector2(103.5f, 100.1f), p.lastStamp);
         Assert.True(p.AlphaAt(104, 100) > 0f);
     }
 

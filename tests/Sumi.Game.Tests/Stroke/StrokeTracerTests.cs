@@ -1,15 +1,15 @@
 using Sumi.Engine;
-using Sumi.Engine.Testing;
 using Sumi.Game.Layouts;
+using Sumi.Game.Showcase;
 using Sumi.Game.Stroke;
+using Sumi.Game.Tests.Screens;
 using Sumi.Game.Tests.Scene.Scenes;
 
 namespace Sumi.Game.Tests.Stroke;
 
 /// <summary>The tracer on the Strokes scene's panel, driven through the pointer and the event system.</summary>
-public sealed class StrokeTracerTests : IDisposable
+public sealed class StrokeTracerTests : ScreenTestBase
 {
-    private readonly HeadlessDriver d = new();
     private readonly StrokeTracer m_Tracer;
     private readonly KanjiRenderer m_Trace;
     private readonly Camera m_Cam;
@@ -18,13 +18,12 @@ public sealed class StrokeTracerTests : IDisposable
 
     public StrokeTracerTests()
     {
-        GameBoot.RegisterAll();
-        GameBoot.RegisterAgain();
         TestScenes.Register();
-        d.LoadScene(StrokesLayout.SCENE_NAME);
-        d.Step(2);
-        d.Get("StrokesCanvas").GetComponent<StrokeTraceDemo>()!.m_IdleDemoDelay = 0f;
-        m_Tracer = d.Get("StrokesCanvas/TraceSurface").GetComponent<StrokeTracer>()!;
+        var strokes = Open<StrokesController>(StrokesLayout.SCENE_NAME);
+        StepUntilLoaded(() => strokes.ready);
+        Step(2);
+        Find("/Strokes/Canvas/Root").GetComponent<StrokeTraceDemo>()!.m_IdleDemoDelay = 0f;
+        m_Tracer = Find("TraceSurface").GetComponent<StrokeTracer>()!;
         m_Trace = d.Get("TraceRenderer").GetComponent<KanjiRenderer>()!;
         m_Cam = d.Get("TraceCamera").GetComponent<Camera>()!;
         m_Sphere = d.Get("Sphere").GetComponent<KanjiSphere>()!;
@@ -32,8 +31,6 @@ public sealed class StrokeTracerTests : IDisposable
         m_Tracer.onStrokeFalse += () => m_Events.Add("false");
         m_Tracer.onKanjiDone += () => m_Events.Add("done");
     }
-
-    public void Dispose() => d.Dispose();
 
     private void Write(string kanji)
     {
@@ -85,7 +82,7 @@ public sealed class StrokeTracerTests : IDisposable
         Assert.Empty(m_Events);
         Assert.Null(m_Tracer.lastVerdict);
         Assert.Equal(0, m_Tracer.currentStroke);
-        Assert.Equal(0f, d.Get("StrokesCanvas/Ink").GetComponent<Painter>()!.AlphaAt((int)points[5].X, (int)points[5].Y));
+        Assert.Equal(0f, Find("/Strokes/Canvas/Root/Ink").GetComponent<Painter>()!.AlphaAt((int)points[5].X, (int)points[5].Y));
     }
 
     [Fact]

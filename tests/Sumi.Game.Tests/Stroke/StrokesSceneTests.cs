@@ -1,19 +1,20 @@
 using Sumi.Engine;
-using Sumi.Engine.Testing;
+using Sumi.Game.Content;
 using Sumi.Game.Layouts;
+using Sumi.Game.Showcase;
 using Sumi.Game.Stroke;
+using Sumi.Game.Tests.Screens;
 
 namespace Sumi.Game.Tests.Stroke;
 
-public sealed class StrokesSceneTests
+public sealed class StrokesSceneTests : ScreenTestBase
 {
-    private static (StrokeTraceDemo demo, KanjiRenderer trace, Camera cam) Load(HeadlessDriver d)
+    private (StrokeTraceDemo demo, KanjiRenderer trace, Camera cam) Load()
     {
-        GameBoot.RegisterAll();
-        GameBoot.RegisterAgain();
-        d.LoadScene(StrokesLayout.SCENE_NAME);
-        d.Step(2);
-        var demo = d.Get("StrokesCanvas").GetComponent<StrokeTraceDemo>()!;
+        var strokes = Open<StrokesController>(StrokesLayout.SCENE_NAME);
+        StepUntilLoaded(() => strokes.ready);
+        Step(2);
+        var demo = Find("/Strokes/Canvas/Root").GetComponent<StrokeTraceDemo>()!;
         demo.m_IdleDemoDelay = 0f;
         return (demo, d.Get("TraceRenderer").GetComponent<KanjiRenderer>()!, d.Get("TraceCamera").GetComponent<Camera>()!);
     }
@@ -26,8 +27,7 @@ public sealed class StrokesSceneTests
     [Fact]
     public void The_scene_plays_the_animation_and_lays_out_the_tracing_panel()
     {
-        using var d = new HeadlessDriver();
-        var (_, trace, _) = Load(d);
+        var (_, trace, _) = Load();
         var play = d.Get("PlayRenderer").GetComponent<KanjiRenderer>()!;
         Assert.Equal(KanjiRenderer.State.PLAY, play.state);
         Assert.Equal("書", trace.kanji);
@@ -39,100 +39,100 @@ public sealed class StrokesSceneTests
     [Fact]
     public void Tracing_a_stroke_in_order_reveals_it_and_backwards_does_not()
     {
-        using var d = new HeadlessDriver();
-        var (demo, trace, cam) = Load(d);
+        var (demo, trace, cam) = Load();
         var stroke0 = trace.m_PositionBuffer[0];
         d.Drag(ScreenPath(cam, Enumerable.Reverse(stroke0)));
         Assert.Equal(1, demo.wrongStrokes);
         Assert.Equal(0, trace.currentLine);
         d.Step();
-        Assert.Equal("Thử lại nét 1 · もう一度 · Try stroke 1 again", d.TextOf("StrokesCanvas/TraceHint"));
+        Assert.Equal("Try stroke 1 again · もう一度", TextOf("TraceHint"));
         d.Drag(ScreenPath(cam, stroke0));
         Assert.Equal(1, demo.rightStrokes);
         Assert.Equal(1, trace.currentLine);
         Assert.True(trace.m_FrontLines[0].gameObject.activeSelf);
         // The ink is wiped at every release.
-        var painter = d.Get("StrokesCanvas/Ink").GetComponent<Painter>()!;
+        var painter = Find("Ink").GetComponent<Painter>()!;
         Assert.Equal(0f, painter.mask!.GetPixel(320, 400).a);
     }
 
     [Fact]
     public void The_eraser_panel_erases_and_undoes()
     {
-        using var d = new HeadlessDriver();
-        Load(d);
-        var eraser = d.Get("StrokesCanvas/EraserLayer").GetComponent<Eraser2D>()!;
-        var centre = d.ScreenPointOf(d.Get("StrokesCanvas/EraserSurface"));
+        Load();
+        var eraser = Find("EraserLayer").GetComponent<Eraser2D>()!;
+        var centre = d.ScreenPointOf(Find("EraserSurface"));
         d.Drag([centre, centre + new Vector2(30, 0), centre + new Vector2(60, 0)]);
         Assert.Equal(2, eraser.layerCount);
         var px = eraser.MaskPixelAt((int)centre.X + 30, (int)centre.Y);
         Assert.Equal(1f, eraser.mask!.GetPixel(px.x, px.y).a);
-        d.Tap("StrokesCanvas/Undo");
+        Tap("Undo");
         Assert.Equal(1, eraser.layerCount);
         Assert.Equal(0f, eraser.mask.GetPixel(px.x, px.y).a);
     }
 
     [Theory]
-    [InlineData("StrokesCanvas/NextKanji", "Chữ tiếp", "Next")]
-    [InlineData("StrokesCanvas/Undo", "Hoàn tác", "Undo")]
-    [InlineData("StrokesCanvas/Clear", "Xoá", "Clear")]
-    [InlineData("StrokesCanvas/Reset", "Làm lại", "Reset")]
-    [InlineData("StrokesCanvas/Mode", "Tẩy", "Erase")]
-    [InlineData("StrokesCanvas/PlayPanel", "Thứ tự nét · 書き順 · Stroke order", "Stroke order")]
-    [InlineData("StrokesCanvas/EraserPanel", "Tẩy · 消しゴム · Eraser", "Eraser")]
-    [InlineData("StrokesCanvas/TracePanel", "Tập viết · なぞる · Trace", "Trace")]
-    [InlineData("StrokesCanvas/TraceHint", "Vẽ nét 1 · 1画目をなぞる · Trace stroke 1", "Trace stroke 1")]
-    [InlineData("StrokesCanvas/KanjiInfo", "書", "THƯ")]
-    public void Every_button_and_panel_is_labelled(string path, string words, string more)
+    [InlineData("NextKanji", "Next\n次", "Chữ tiếp\n次")]
+    [InlineData("Undo", "Undo\n戻す", "Hoàn tác\n戻す")]
+    [InlineData("Clear", "Clear\n消す", "Xoá\n消す")]
+    [InlineData("Reset", "Reset\nリセット", "Làm lại\nリセット")]
+    [InlineData("Mode", "Mode: Erase\n消しゴム", "Chế độ: Tẩy\n消しゴム")]
+    [InlineData("PlayPanel/Title", "Stroke order · 書き順", "Thứ tự nét · 書き順")]
+    [InlineData("EraserPanel/Title", "Eraser · 消しゴム", "Tẩy · 消しゴム")]
+    [InlineData("TracePanel/Title", "Trace · なぞる", "Tập viết · なぞる")]
+    public void Every_button_and_panel_is_labelled_in_the_players_language(string path, string english, string vietnamese)
     {
-        using var d = new HeadlessDriver();
-        Load(d);
-        var text = d.TextOf(path);
-        Assert.NotNull(text);
-        Assert.Contains(words, text);
-        Assert.Contains(more, text);
+        Load();
+        Assert.Equal(english, TextOf(path));
+        Localizes.SetLanguage(SupportedLanguage.vietnamese);
+        GoTo<StrokesController>(StrokesLayout.SCENE_NAME);
+        Assert.Equal(vietnamese, TextOf(path));
+    }
+
+    [Fact]
+    public void The_tracing_panel_and_the_animation_start_on_the_first_kanji_with_its_reading()
+    {
+        Load();
+        Assert.StartsWith("Trace stroke 1", TextOf("TraceHint"));
+        Assert.Equal("書  THƯ\nwrite", TextOf("KanjiInfo"));
     }
 
     [Fact]
     public void The_next_button_moves_both_panels_and_the_label_to_another_kanji_with_its_reading()
     {
-        using var d = new HeadlessDriver();
-        var (_, trace, _) = Load(d);
-        var example = d.Get("StrokesCanvas").GetComponent<KanjiRendererExample>()!;
-        Assert.Equal("書  THƯ\nwrite", d.TextOf("StrokesCanvas/KanjiInfo"));
-        d.Tap("StrokesCanvas/NextKanji");
+        var (_, trace, _) = Load();
+        var example = Find("/Strokes/Canvas/Root").GetComponent<KanjiRendererExample>()!;
+        Assert.Equal("書  THƯ\nwrite", TextOf("KanjiInfo"));
+        Tap("NextKanji");
         d.Step(2);
         var next = trace.kanji!;
         Assert.NotEqual("書", next);
         Assert.Equal(next, d.Get("PlayRenderer").GetComponent<KanjiRenderer>()!.kanji);
         Assert.Equal(next, example.shownKanji);
-        var record = example.m_Content![next];
+        var record = example.content![next];
         Assert.NotEqual("THƯ", record.chineseVietnamese);
-        Assert.Equal($"{next}  {record.chineseVietnamese}\n{record.GetMeaning()}", d.TextOf("StrokesCanvas/KanjiInfo"));
+        Assert.Equal($"{next}  {record.chineseVietnamese}\n{record.GetMeaning()}", TextOf("KanjiInfo"));
         Assert.Empty(d.warnings);
     }
 
     [Fact]
     public void The_mode_button_names_the_mode_it_switched_to()
     {
-        using var d = new HeadlessDriver();
-        Load(d);
-        var eraser = d.Get("StrokesCanvas/EraserLayer").GetComponent<Eraser2D>()!;
-        d.Tap("StrokesCanvas/Mode");
+        Load();
+        var eraser = Find("EraserLayer").GetComponent<Eraser2D>()!;
+        Tap("Mode");
         Assert.Equal(Eraser2D.Mode.Recover, eraser.currentMode);
-        Assert.Contains("Restore", d.TextOf("StrokesCanvas/Mode"));
-        d.Tap("StrokesCanvas/Mode");
+        Assert.Contains("Restore", TextOf("Mode"));
+        Tap("Mode");
         Assert.Equal(Eraser2D.Mode.Erase, eraser.currentMode);
-        Assert.Contains("Erase", d.TextOf("StrokesCanvas/Mode"));
+        Assert.Contains("Erase", TextOf("Mode"));
     }
 
     [Fact]
     public void The_tracing_text_follows_the_sphere_and_the_next_stroke()
     {
-        using var d = new HeadlessDriver();
-        var (_, trace, cam) = Load(d);
+        var (_, trace, cam) = Load();
         int nodes = trace.m_PositionBuffer[0].Count;
-        Assert.Equal($"Nét · 画 · Stroke  1/10        Điểm · 点 · Node  0/{nodes}", d.TextOf("StrokesCanvas/TraceProgress"));
+        Assert.Equal($"Stroke · 画  1/10        Node · 点  0/{nodes}", TextOf("TraceProgress"));
         var path = ScreenPath(cam, trace.m_PositionBuffer[0]);
         d.PointerDown(path[0]);
         foreach (var p in path.Take(path.Count / 2))
@@ -140,7 +140,7 @@ public sealed class StrokesSceneTests
             d.MovePointer(p);
             d.Step();
         }
-        var midway = d.TextOf("StrokesCanvas/TraceProgress")!;
+        var midway = TextOf("TraceProgress")!;
         Assert.DoesNotContain($"Node  0/{nodes}", midway);
         Assert.DoesNotContain($"Node  {nodes}/{nodes}", midway);
         foreach (var p in path.Skip(path.Count / 2))
@@ -151,7 +151,7 @@ public sealed class StrokesSceneTests
         d.PointerUp(path[^1]);
         d.Step(2);
         Assert.Equal(1, trace.currentLine);
-        Assert.Equal("Vẽ nét 2 · 2画目をなぞる · Trace stroke 2", d.TextOf("StrokesCanvas/TraceHint"));
-        Assert.StartsWith("Nét · 画 · Stroke  2/10", d.TextOf("StrokesCanvas/TraceProgress"));
+        Assert.Equal("Trace stroke 2 · 2画目をなぞる", TextOf("TraceHint"));
+        Assert.StartsWith("Stroke · 画  2/10", TextOf("TraceProgress"));
     }
 }

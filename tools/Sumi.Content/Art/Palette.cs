@@ -1,26 +1,27 @@
 using SkiaSharp;
+using Sumi.Records;
 
 namespace Sumi.Content.Art;
 
-/// <summary>The house colours; every picture draws from these so the game reads as one piece.</summary>
+/// <summary>The house colours (<see cref="HouseColors"/>) for drawing; every picture draws from these so the game reads as one piece.</summary>
 internal static class Palette
 {
-    public static readonly SKColor Paper = SKColor.Parse("#FFF8EC");
-    public static readonly SKColor PaperShade = SKColor.Parse("#F1E4CC");
-    public static readonly SKColor Ink = SKColor.Parse("#1D1B1F");
-    public static readonly SKColor Vermilion = SKColor.Parse("#CE1153");
-    public static readonly SKColor VermilionDark = SKColor.Parse("#8E0B3A");
-    public static readonly SKColor VermilionLight = SKColor.Parse("#F0508A");
-    public static readonly SKColor Gold = SKColor.Parse("#FFC83D");
-    public static readonly SKColor GoldDark = SKColor.Parse("#D9941A");
-    public static readonly SKColor GoldLight = SKColor.Parse("#FFE69A");
-    public static readonly SKColor Green = SKColor.Parse("#43B96B");
-    public static readonly SKColor GreenDark = SKColor.Parse("#2A8049");
-    public static readonly SKColor Sky = SKColor.Parse("#8FD3FF");
-    public static readonly SKColor SkyDeep = SKColor.Parse("#4FA8E8");
-    public static readonly SKColor Meadow = SKColor.Parse("#9BDB6E");
-    public static readonly SKColor MeadowDark = SKColor.Parse("#5FAE48");
-    public static readonly SKColor Blush = SKColor.Parse("#FF8FA8");
+    public static readonly SKColor Paper = SKColor.Parse(HouseColors.PAPER);
+    public static readonly SKColor PaperShade = SKColor.Parse(HouseColors.PAPER_SHADE);
+    public static readonly SKColor Ink = SKColor.Parse(HouseColors.INK);
+    public static readonly SKColor Vermilion = SKColor.Parse(HouseColors.VERMILION);
+    public static readonly SKColor VermilionDark = SKColor.Parse(HouseColors.VERMILION_DARK);
+    public static readonly SKColor VermilionLight = SKColor.Parse(HouseColors.VERMILION_LIGHT);
+    public static readonly SKColor Gold = SKColor.Parse(HouseColors.GOLD);
+    public static readonly SKColor GoldDark = SKColor.Parse(HouseColors.GOLD_DARK);
+    public static readonly SKColor GoldLight = SKColor.Parse(HouseColors.GOLD_LIGHT);
+    public static readonly SKColor Green = SKColor.Parse(HouseColors.GREEN);
+    public static readonly SKColor GreenDark = SKColor.Parse(HouseColors.GREEN_DARK);
+    public static readonly SKColor Sky = SKColor.Parse(HouseColors.SKY);
+    public static readonly SKColor SkyDeep = SKColor.Parse(HouseColors.SKY_DEEP);
+    public static readonly SKColor Meadow = SKColor.Parse(HouseColors.MEADOW);
+    public static readonly SKColor MeadowDark = SKColor.Parse(HouseColors.MEADOW_DARK);
+    public static readonly SKColor Blush = SKColor.Parse(HouseColors.BLUSH);
     public static readonly SKColor White = SKColors.White;
 
     public static SKColor Mix(SKColor a, SKColor b, float t)

@@ -1,6 +1,4 @@
-using Sumi.Engine;
-
-namespace Sumi.App;
+namespace Sumi.Game.Showcase;
 
 /// <summary>
 /// Draws straight through the graphics device, below the engine's renderer: a shaded triangle,
@@ -9,25 +7,32 @@ namespace Sumi.App;
 /// </summary>
 public sealed class PlaceholderView : Behaviour
 {
-    private static PlaceholderView? s_Current;
-    private static bool s_Hooked;
+    // The world's view that draws, and whether the drawing is hooked into its frames.
+    private sealed class State { public PlaceholderView? current; public bool hooked; }
+
+    private static State S => Runtime.Current.Service<State>();
     private readonly DrawList m_Window = new();
     private readonly DrawList m_Target = new();
     private int m_Checker, m_RenderTarget;
 
-    /// <summary>Hooks the drawing into the frame once per runtime.</summary>
-    public static void Hook(Runtime runtime)
+    /// <summary>Hooks the drawing into the frames of the current world, once per world.</summary>
+    private static void Hook()
     {
-        if (s_Hooked) return;
-        s_Hooked = true;
-        runtime.Hook(FramePhase.EndOfFrame, () => s_Current?.DrawFrame());
+        var state = S;
+        if (state.hooked) return;
+        state.hooked = true;
+        Runtime.Current.Hook(FramePhase.EndOfFrame, () => state.current?.DrawFrame());
     }
 
-    protected override void OnEnable() => s_Current = this;
+    protected override void OnEnable()
+    {
+        Hook();
+        S.current = this;
+    }
 
     protected override void OnDisable()
     {
-        if (s_Current == this) s_Current = null;
+        if (S.current == this) S.current = null;
     }
 
     protected override void OnDestroy()

@@ -1,0 +1,172 @@
+using Sumi.Engine;
+using Sumi.Engine.Testing;
+using Sumi.Game.Content;
+using Sumi.Game.Showcase;
+
+namespace Sumi.Game.Tests.Screens;
+
+/// <summary>
+/// The base of every screen test: a headless world of its own with the game's scenes registered, a
+/// data folder of its own and the language chosen. It opens one screen alone with its argument
+/// record, steps the controlled clock until the screen stack is at rest, finds objects by path (from
+/// the top screen's root) or by the words they show, taps, drags and presses the back key.
+/// </summary>
+public abstract class ScreenTestBase : IDisposable
+{
+    // A power of two, so the clock adds up exactly: the 0.5 s fade is 32 frames.
+    protected const float FRAME = 1f / 64f;
+    private const int MAX_SETTLE_FRAMES = 600;
+
+    protected readonly HeadlessDriver d;
+    private readonly string m_DataDir = Path.Combine(Path.GetTempPath(), "sumi-screen-" + Guid.NewGuid().ToString("N"));
+
+    protected ScreenTestBase(string language = SupportedLanguage.english)
+    {
+        d = new HeadlessDriver();
+        Application.SetPersistentDataPath(m_DataDir);
+        PlayerPrefs.Reload();
+        GameBoot.RegisterAll();
+        Localizes.SetLanguage(language);
+    }
+
+    public virtual void Dispose()
+    {
+        d.Dispose();
+        try { Directory.Delete(m_DataDir, recursive: true); } catch (IOException) { }
+    }
+
+    /// <summary>The screen on top of the stack.</summary>
+    protected static Controller Top => SceneManager.Top() ?? throw new InvalidOperationException("No screen is open.");
+
+    /// <summary>Opens a scene as the first screen of the world, with its argument record, and waits until it is shown.</summary>
+    protected T Open<T>(string sceneName, Data? data = null) where T : Controller
+    {
+        StandaloneScenes.Open(sceneName, data);
+        Settle();
+        return (T)(SceneManager.GetController(sceneName) ?? throw new InvalidOperationException($"'{sceneName}' did not register."));
+    }
+
+    /// <summary>Changes to another screen as the game does (a fade, every loaded scene replaced) and waits until it is shown.</summary>
+    protected T GoTo<T>(string sceneName, Data? data = null) where T : Controller
+    {
+        SceneManager.LoadScene(sceneName, data);
+        Settle();
+        return (T)(SceneManager.GetController(sceneName) ?? throw new InvalidOperationException($"'{sceneName}' did not register."));
+    }
+
+    /// <summary>Opens a popup over the current screen with its argument record and waits until it is shown.</summary>
+    protected T OpenPopup<T>(string sceneName, Data? data = null) where T : Controller
+    {
+        SceneManager.Popup(sceneName, data);
+        Settle();
+        return (T)Top;
+    }
+
+    protected void Step(int frames = 1) => d.Step(frames, FRAME);
+
+    protected void StepSeconds(float seconds) => d.StepSeconds(seconds, FRAME);
+
+    /// <summary>Steps until <paramref name="done"/> holds, failing the test if it never does.</summary>
+    protected void StepUntil(Func<bool> done, int maxFrames = MAX_SETTLE_FRAMES)
+    {
+        for (int i = 0; i < maxFrames && !done(); i++) Step();
+        Assert.True(done(), "the awaited state never came");
+    }
+
+    /// <summary>
+    /// Steps until <paramref name="done"/> holds while work on another thread (the content loader)
+    /// gets there: bounded by the wall clock, as frames cost nothing while the thread works.
+    /// </summary>
+    protected void StepUntilLoaded(Func<bool> done, int maxSeconds = 60)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && clock.Elapsed.TotalSeconds < maxSeconds)
+        {
+            Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(done(), "the loaded state never came");
+    }
+
+    /// <summary>
+    /// Steps at least one frame, then until the stack is at rest: no fade, shield, pending load or
+    /// pending show or hide.
+    /// </summary>
+    protected void Settle()
+    {
+        Step();
+        StepUntil(AtRest);
+    }
+
+    private static bool AtRest() =>
+        SceneManager.Transition is { state: SceneTransition.State.SHIELD_OFF } &&
+        SceneManager.Stack.All(c => c.Supporter is null || c.Supporter.state == ControllerSupporter.State.IDLE) &&
+        SceneManager.Stack.All(c => c.Animation is not SceneDefaultAnimation { state: not SceneDefaultAnimation.State.IDLE });
+
+    /// <summary>
+    /// The active object at <paramref name="path"/>: under the top screen's root, its canvas's root
+    /// panel or, with a leading slash, from the top of the object tree.
+    /// </summary>
+    protected GameObject Find(string path)
+    {
+        if (path.StartsWith('/')) return d.Get(path);
+        var root = Top.transform;
+        var t = root.Find("Canvas/Root/" + path) ?? root.Find(path);
+        if (t is null || !t.gameObject.activeInHierarchy) throw new InvalidOperationException($"No active object at '{path}' in '{Top.SceneName()}'.");
+        return t.gameObject;
+    }
+
+    /// <summary>The words shown at a path (rich-text tags left out).</summary>
+    protected string TextOf(string path) => Find(path).GetComponentInChildren<ITextSource>()?.shownText ?? "";
+
+    /// <summary>Every active label of the loaded scenes, with the words it shows.</summary>
+    protected static IEnumerable<(GameObject label, string text)> Labels()
+    {
+        for (int i = 0; i < SceneLoader.sceneCount; i++)
+            foreach (var root in SceneLoader.GetSceneAt(i).GetRootGameObjects())
+                foreach (var text in root.GetComponentsInChildren<Text>())
+                    if (text.gameObject.activeInHierarchy) yield return (text.gameObject, text.shownText);
+    }
+
+    /// <summary>The one active label showing exactly <paramref name="words"/> (line breaks count as spaces).</summary>
+    protected static GameObject FindText(string words)
+    {
+        var hits = Labels().Where(l => Flat(l.text) == Flat(words)).ToList();
+        if (hits.Count == 1) return hits[0].label;
+        string seen = string.Join(" | ", Labels().Select(l => Flat(l.text)).Where(t => t.Length > 0));
+        throw new InvalidOperationException(hits.Count == 0 ? $"No label shows '{words}'; shown: {seen}" : $"{hits.Count} labels show '{words}'.");
+    }
+
+    private static string Flat(string s) => string.Join(' ', s.Split((char[])['\n', ' '], StringSplitOptions.RemoveEmptyEntries));
+
+    /// <summary>Presses and releases over the object at a path, then lets the screens settle.</summary>
+    protected void Tap(string path)
+    {
+        d.TapAt(d.ScreenPointOf(Find(path)));
+        Settle();
+    }
+
+    /// <summary>Presses and releases over the label showing <paramref name="words"/> (a button's label taps its button), then settles.</summary>
+    protected void TapText(string words)
+    {
+        d.TapAt(d.ScreenPointOf(FindText(words)));
+        Settle();
+    }
+
+    /// <summary>Drags the pointer through screen points (pixels, origin bottom left), one frame each.</summary>
+    protected void Drag(IReadOnlyList<Vector2> screenPoints) => d.Drag(screenPoints);
+
+    /// <summary>Drags from the centre of one object by an offset in pixels, in <paramref name="steps"/> frames.</summary>
+    protected void Drag(string path, Vector2 by, int steps = 8)
+    {
+        var from = d.ScreenPointOf(Find(path));
+        d.Drag(Enumerable.Range(0, steps + 1).Select(i => from + by * i / steps).ToList());
+    }
+
+    /// <summary>Presses the back key, then lets the screens settle.</summary>
+    protected void Back()
+    {
+        d.PressBack();
+        Settle();
+    }
+}
