@@ -32,11 +32,12 @@ if (!DataFolder.TryUse(options.dataDir, out string dataPath, out error))
 
 if (!options.headless && WindowGuard.ShouldGuard() && WindowGuard.RunChild(args) is int childExit) return childExit;
 
-WindowGuard.TakeReportPipe();
+// Watched, the window library's own words about a failing display are left out: the watcher says it in one line.
+bool watched = WindowGuard.TakeReportPipe();
 IPlatform platform;
 try
 {
-    platform = options.headless ? new HeadlessPlatform() : new RaylibPlatform(quietStart: !trace);
+    platform = options.headless ? new HeadlessPlatform() : new RaylibPlatform(quietStart: watched && !trace);
 }
 catch (PlatformUnavailableException e)
 {

@@ -11,7 +11,7 @@ namespace Sumi.App;
 /// process dies of a segmentation fault, which nothing in-process can catch. So on Linux this
 /// process starts the game as a child copy of itself and only watches it: the child tells it
 /// through a pipe once its window is open; a child that dies before that has met a display that
-/// cannot be opened, and this process says so in one line and exits with 1.
+/// cannot be opened, and after a second try this process says so in one line and exits with 1.
 /// </summary>
 internal static partial class WindowGuard
 {
@@ -19,6 +19,9 @@ internal static partial class WindowGuard
     private const string PIPE_VARIABLE = "SUMI_WINDOW_PIPE";
     /// <summary>"0" runs the window in this process (for a debugger attached after start).</summary>
     private const string GUARD_VARIABLE = "SUMI_WINDOW_GUARD";
+    // A shared display sometimes refuses the window library's own connection right after it
+    // accepted ours: such a crash is worth one more try; a display that never works fails twice.
+    private const int ATTEMPTS = 2;
     private const int OPENED = 'R';
     private const int FAILED = 'F';
 
@@ -44,6 +47,28 @@ internal static partial class WindowGuard
             return 1;
         }
 
+        int code = 0;
+        for (int attempt = 0; attempt < ATTEMPTS; attempt++)
+        {
+            var outcome = RunOnce(args, out code);
+            if (outcome is null && attempt == 0) return null;
+            if (outcome is null) break;
+            if (outcome.Value) return code;
+        }
+        // It said nothing: the window library took it down while opening the window.
+        string display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
+        Console.Error.WriteLine($"Sumi: the window could not be opened on the display '{display}' (the window library stopped{SignalText(code)}); " +
+            "run on a desktop, under xvfb-run, or with --headless");
+        return 1;
+    }
+
+    /// <summary>
+    /// One child: true when it reported (its exit code is the game's), false when it died before
+    /// its window was open, null when it could not be started.
+    /// </summary>
+    private static bool? RunOnce(IReadOnlyList<string> args, out int exitCode)
+    {
+        exitCode = 0;
         using var pipe = new AnonymousPipeServerStream(PipeDirection.In, HandleInheritability.Inheritable);
         var info = ChildStartInfo(args);
         info.Environment[PIPE_VARIABLE] = pipe.GetClientHandleAsString();
@@ -65,25 +90,21 @@ internal static partial class WindowGuard
             try { report = pipe.ReadByte(); }
             catch (IOException) { report = -1; }
             child.WaitForExit();
-            int code = child.ExitCode;
-            if (report == OPENED || report == FAILED) return code;
-            // It said nothing: the window library took it down while opening the window.
-            string display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
-            Console.Error.WriteLine($"Sumi: the window could not be opened on the display '{display}' (the window library stopped{SignalText(code)}); " +
-                "run on a desktop, under xvfb-run, or with --headless");
-            return 1;
+            exitCode = child.ExitCode;
+            return report == OPENED || report == FAILED;
         }
     }
 
-    /// <summary>In the child: takes the pipe to the watching parent, if there is one.</summary>
-    public static void TakeReportPipe()
+    /// <summary>In the child: takes the pipe to the watching parent. False when nobody watches this process.</summary>
+    public static bool TakeReportPipe()
     {
         string? handle = Environment.GetEnvironmentVariable(PIPE_VARIABLE);
-        if (handle is null) return;
+        if (handle is null) return false;
         // Programs the game starts later (a browser for a link) must not inherit it.
         Environment.SetEnvironmentVariable(PIPE_VARIABLE, null);
         try { s_Report = new AnonymousPipeClientStream(PipeDirection.Out, handle); }
         catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException) { s_Report = null; }
+        return s_Report is not null;
     }
 
     /// <summary>In the child: the window is open; from here on a crash is not a display that failed.</summary>
