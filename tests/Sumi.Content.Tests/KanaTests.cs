@@ -1,3 +1,4 @@
+using Sumi.Records;
 using Sumi.Content.Kana;
 using Sumi.Content.Tables;
 
@@ -51,13 +52,54 @@ public class KanaTests
     [InlineData("ほう", "ぼう")]
     [InlineData("ほう", "ぽう")]
     [InlineData("こう", "こ")]
-    [InlineData("こ", "こう")]
+    [InlineData("こ", "ご")]
     [InlineData("にち", "にっ")]
+    [InlineData("ぢゅう", "じゅう")]
     [InlineData("しょう", "しゅう")]
     [InlineData("かん", "か")]
     public void The_most_confusable_alternatives_are_high_priority(string reading, string alternative)
     {
         Assert.Contains(alternative, SymphonyGenerator.Generate(reading).HighPriority);
+    }
+
+    // Where an alternative may stand: preferred, among the others only, or nowhere (a learner could rule it
+    // out by its spelling, or it is a trivial lengthening where better confusions exist).
+    [Theory]
+    [InlineData("こ", "こう", "low")]
+    [InlineData("け", "けい", "low")]
+    [InlineData("か", "かあ", "none")]
+    [InlineData("い", "いい", "none")]
+    [InlineData("か", "かっ", "none")]
+    [InlineData("がく", "がっ", "high")]
+    [InlineData("ち", "ぢ", "none")]
+    [InlineData("つ", "づ", "none")]
+    [InlineData("ごう", "ごうう", "none")]
+    [InlineData("しち", "しぢ", "none")]
+    public void Alternatives_are_real_readings_and_lengthening_is_not_preferred(string reading, string alternative, string where)
+    {
+        var rule = SymphonyGenerator.Generate(reading);
+        Assert.Equal(where == "high", rule.HighPriority.Contains(alternative));
+        Assert.Equal(where != "none", rule.Symphony.Contains(alternative));
+        Assert.All(rule.Symphony, a => Assert.True(KanaPhonotactics.IsPossiblePart(a, first: true), a));
+    }
+
+    [Theory]
+    [InlineData("がっこう", true)]
+    [InlineData("ひづけ", true)]
+    [InlineData("はなぢ", true)]
+    [InlineData("がっぶ", false)]
+    [InlineData("がくっ", false)]
+    [InlineData("ぢか", false)]
+    [InlineData("っか", false)]
+    [InlineData("んか", false)]
+    [InlineData("かっあ", false)]
+    [InlineData("きゃく", true)]
+    [InlineData("かゃく", false)]
+    [InlineData("だーす", true)]
+    [InlineData("ーか", false)]
+    public void Whole_readings_follow_Japanese_spelling(string reading, bool possible)
+    {
+        Assert.Equal(possible, KanaPhonotactics.IsPossibleWord(reading));
     }
 
     [Fact]

@@ -20,12 +20,21 @@ public static class Program
                 return 0;
             case "validate":
             {
-                var failures = ContentValidator.Validate(assets).Concat(ArtBuild.Validate(assets)).ToList();
+                var notes = new List<string>();
+                var failures = ContentValidator.Validate(assets, notes).Concat(SourceChecks.Validate(root, notes)).Concat(ArtBuild.Validate(assets)).ToList();
+                foreach (var n in notes)
+                    Console.WriteLine(n);
                 foreach (var f in failures.Take(MAX_PRINTED))
                     Console.WriteLine("FAIL " + f);
                 Console.WriteLine(failures.Count == 0 ? "validate: all checks pass" : $"validate: {failures.Count} failure(s)");
                 return failures.Count == 0 ? 0 : 1;
             }
+            case "export-vi":
+                Meanings.MeaningExport.Run(root, args.Length > 1 ? args[1] : null, Console.Out);
+                return 0;
+            case "compare" when args.Length > 1:
+                Validation.Compare.Run(root, args[1], args.Length > 2 ? args[2] : null, Console.Out);
+                return 0;
             case "explain" when args.Length > 1:
                 Explain.Run(root, args[1], Console.Out);
                 return 0;

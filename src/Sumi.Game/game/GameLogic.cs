@@ -19,6 +19,7 @@ public static class GameLogic
     // The builders redraw until a text differs from those already chosen; bad data with too few
     // distinct texts would loop for ever, so after this many draws a repeat is accepted.
     internal const int MAX_DRAWS_PER_SLOT = 1000;
+    internal const int MAX_MATCHING_DRAWS = 32;
 
     // One world's tables, read on their first use there, and its random source.
     private sealed class State
@@ -138,18 +139,29 @@ public static class GameLogic
     /// the run. With fewer than four distinct meanings in the run a slot takes a repeat after a bounded
     /// number of draws.
     /// </summary>
-    public static void GetFourAnswersOfMeaningMode(IReadOnlyList<KanjiData> words, int index, out int correctIndex, out string[] answers)
+    public static void GetFourAnswersOfMeaningMode(IReadOnlyList<KanjiData> words, int index, out int correctIndex, out string[] answers) =>
+        GetFourAnswersOfMeaningMode(words, index, Localizes.GetLanguage(), out correctIndex, out answers);
+
+    internal static void GetFourAnswersOfMeaningMode(IReadOnlyList<KanjiData> words, int index, string language, out int correctIndex, out string[] answers)
     {
         correctIndex = random.Next(0, ANSWER_COUNT);
         var slots = new string?[ANSWER_COUNT];
-        slots[correctIndex] = words[index].chineseVietnamese;
+        slots[correctIndex] = GetMeaningAnswer(words[index], language);
         for (int i = 0; i < ANSWER_COUNT; i++)
         {
             if (i == correctIndex) continue;
-            slots[i] = DrawDistinct(slots, words.Count, r => words[r].chineseVietnamese, "meaning");
+            slots[i] = DrawDistinct(slots, words.Count, r => GetMeaningAnswer(words[r], language), "meaning");
         }
         answers = Filled(slots);
     }
+
+    /// <summary>
+    /// What the meaning mode asks of a kanji: its Sino-Vietnamese reading for Vietnamese players, its English
+    /// meaning for English ones (a Sino-Vietnamese reading means nothing to them). A kanji without an English
+    /// meaning falls back to its reading.
+    /// </summary>
+    public static string GetMeaningAnswer(KanjiData word, string language) =>
+        language == SupportedLanguage.english && !string.IsNullOrEmpty(word.meaning_english) ? word.meaning_english : word.chineseVietnamese;
 
     /// <summary>
     /// Four readings: the word's own at <paramref name="correctIndex"/> and three readings of example
@@ -177,8 +189,8 @@ public static class GameLogic
 
     /// <summary>
     /// Four readings built from the word's own kanji readings, one or two of them replaced by a
-    /// similar-sounding reading; false when the word fell back to the pool builder. No check for
-    /// duplicates: a similar reading equal to the one it replaces repeats the correct answer.
+    /// similar-sounding reading; false when the word fell back to the pool builder, which it also does
+    /// when no draw gives three different wrong readings that could be Japanese.
     /// </summary>
     public static bool GetFourAnswersOfMatchingMode(KanjiData word, IReadOnlyDictionary<int, List<KanjiExampleData>> charCountDict, out int correctIndex, out string[] answers) =>
         GetFourAnswersOfMatchingMode(word, charCountDict, s_ContentSources, out correctIndex, out answers);
@@ -240,6 +252,30 @@ public static class GameLogic
         }
 
         int kanjiCount = isKanji.Count(b => b);
+        // A draw is kept only when its three wrong readings differ from the answer and from each other and
+        // could be Japanese (no final small tsu, none before a voiced sound...): similar readings put next to
+        // each other can rebuild the answer (ご + うう for ごうう) or spell what no word spells.
+        List<string>? wrong = null;
+        for (int attempt = 0; attempt < MAX_MATCHING_DRAWS && wrong is null; attempt++)
+        {
+            var draw = DrawWrongReadings(parts, isKanji, kanjiCount, sources);
+            if (IsFairChoice(draw, word.Hiragana, sources.isPossibleReading)) wrong = draw;
+        }
+        if (wrong is null)
+        {
+            Debug.LogWarning($"No fair set of similar readings for '{Shorten(word.Kanji)}'; its wrong answers come from other words.");
+            GetFourAnswersOfMatchingMode(word, charCountDict, correctIndex, ref answers);
+            return false;
+        }
+
+        var shuffled = SortRandom(wrong);
+        shuffled.Insert(correctIndex, word.Hiragana);
+        answers = shuffled.ToArray();
+        return true;
+    }
+
+    private static List<string> DrawWrongReadings(string[] parts, bool[] isKanji, int kanjiCount, MatchingSources sources)
+    {
         var wrong = new List<string>(3);
         if (kanjiCount >= 2)
         {
@@ -259,12 +295,12 @@ public static class GameLogic
             string[] three = sources.threeSymphonies(parts[k]);
             for (int t = 0; t < 3; t++) wrong.Add(Fill(parts, k, three[t], -1, ""));
         }
-
-        var shuffled = SortRandom(wrong);
-        shuffled.Insert(correctIndex, word.Hiragana);
-        answers = shuffled.ToArray();
-        return true;
+        return wrong;
     }
+
+    private static bool IsFairChoice(List<string> wrong, string answer, Func<string, bool> isPossible) =>
+        wrong.Distinct(StringComparer.Ordinal).Count() == wrong.Count
+        && wrong.All(w => !string.Equals(w, answer, StringComparison.Ordinal) && isPossible(w));
 
     private static string? FirstReadingAtStart(KanjiData k, string rest)
     {

@@ -39,6 +39,8 @@ public sealed class AnswerChoiceTests : IDisposable
         symphony = r => r + "*",
         threeSymphonies = r => [r + "1", r + "2", r + "3"],
         isPlainCharacter = GameLogic.IsPlainCharacter,
+        // The marks above are not kana; the check of real readings has tests of its own.
+        isPossibleReading = _ => true,
     };
 
     private static KanjiExampleData Example(string kanji, string hiragana) => new() { kanji = kanji, hiragana = hiragana };
@@ -63,7 +65,7 @@ public sealed class AnswerChoiceTests : IDisposable
         {
             GameLogic.random = new Random(seed);
             int index = seed % words.Count;
-            GameLogic.GetFourAnswersOfMeaningMode(words, index, out int correct, out string[] answers);
+            GameLogic.GetFourAnswersOfMeaningMode(words, index, SupportedLanguage.vietnamese, out int correct, out string[] answers);
             Assert.Equal(4, answers.Length);
             Assert.Equal(words[index].chineseVietnamese, answers[correct]);
             Assert.Equal(4, answers.Distinct(StringComparer.Ordinal).Count());
@@ -74,11 +76,35 @@ public sealed class AnswerChoiceTests : IDisposable
         Assert.Empty(m_Warnings);
     }
 
+    [Theory]
+    [InlineData(SupportedLanguage.vietnamese, new[] { "NHẬT", "SƠN", "XUYÊN", "MỘC" })]
+    [InlineData(SupportedLanguage.english, new[] { "day, sun", "mountain", "river", "MỘC" })]
+    public void Meaning_answers_are_the_reading_in_Vietnamese_and_the_English_meaning_in_English(string language, string[] expected)
+    {
+        var words = new List<KanjiData>
+        {
+            new("日", "NHẬT/NHỰT", "にち") { meaning_english = "day, sun" },
+            new("山", "SƠN", "さん") { meaning_english = "mountain" },
+            new("川", "XUYÊN", "せん") { meaning_english = "river" },
+            // No English meaning yet: the reading stands in rather than an empty button.
+            new("木", "MỘC", "もく"),
+        };
+        using var scope = new Sumi.Game.Tests.Content.LanguageScope();
+        Localizes.SetLanguage(language);
+        for (int seed = 0; seed < 20; seed++)
+        {
+            GameLogic.random = new Random(seed);
+            GameLogic.GetFourAnswersOfMeaningMode(words, seed % 4, out int correct, out string[] answers);
+            Assert.Equal(expected[seed % 4], answers[correct]);
+            Assert.Equal(expected.Order(StringComparer.Ordinal), answers.Order(StringComparer.Ordinal));
+        }
+    }
+
     [Fact]
     public void Meaning_answers_over_too_few_texts_end_with_a_repeat()
     {
         var words = Words("A", "B", "A");
-        GameLogic.GetFourAnswersOfMeaningMode(words, 1, out int correct, out string[] answers);
+        GameLogic.GetFourAnswersOfMeaningMode(words, 1, SupportedLanguage.vietnamese, out int correct, out string[] answers);
         Assert.Equal("B", answers[correct]);
         Assert.All(answers, a => Assert.True(a is "A" or "B"));
         Assert.NotEmpty(m_Warnings);
@@ -108,6 +134,74 @@ public sealed class AnswerChoiceTests : IDisposable
             var others = answers.Where((_, i) => i != correct).Order(StringComparer.Ordinal);
             Assert.Equal(wrong.Order(StringComparer.Ordinal), others);
         }
+    }
+
+    // Similar readings that can only rebuild the answer or spell what Japanese never spells.
+    public static TheoryData<string, string, string, string[]> UnfairWords => new()
+    {
+        // 豪雨: ご + うう gives back ごうう, the answer itself
+        { "豪雨", "ごうう", "ごう", ["ご"] },
+        // a small tsu at the end of a word, or before a voiced sound
+        { "学部", "がくぶ", "がく", ["がっ"] },
+        // ぢ cannot begin a word
+        { "地下", "ちか", "ち", ["ぢ"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnfairWords))]
+    public void Matching_answers_never_show_the_answer_twice_or_an_impossible_reading(string kanji, string reading, string part, string[] similar)
+    {
+        var records = new Dictionary<string, KanjiData>
+        {
+            ["豪"] = new() { kanji = "豪", onyomi_hira = "ごう" },
+            ["雨"] = new() { kanji = "雨", onyomi_hira = "う" },
+            ["学"] = new() { kanji = "学", onyomi_hira = "がく" },
+            ["部"] = new() { kanji = "部", onyomi_hira = "ぶ" },
+            ["地"] = new() { kanji = "地", onyomi_hira = "ち" },
+            ["下"] = new() { kanji = "下", onyomi_hira = "か" },
+        };
+        int draws = 0;
+        var sources = new MatchingSources
+        {
+            findKanji = c => records.GetValueOrDefault(c),
+            // The word's other kanji varies harmlessly; the named part only into the unfair forms.
+            symphony = r => { draws++; return r == part ? similar[draws % similar.Length] : r + "う"; },
+            threeSymphonies = r => [r + "1", r + "2", r + "3"],
+            isPlainCharacter = GameLogic.IsPlainCharacter,
+        };
+        GameLogic.random = new Random(7);
+        bool own = GameLogic.GetFourAnswersOfMatchingMode(new KanjiData(kanji, "", reading), s_Pool, sources, out int correct, out string[] answers);
+
+        Assert.False(own);
+        Assert.Equal(reading, answers[correct]);
+        Assert.Equal(4, answers.Distinct(StringComparer.Ordinal).Count());
+        Assert.All(answers.Where((_, i) => i != correct), a => Assert.Contains(a, s_Pool[2].Select(e => e.hiragana)));
+        Assert.Equal(GameLogic.MAX_MATCHING_DRAWS * 2, draws);
+        Assert.Contains(m_Warnings, w => w.Contains(kanji, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Matching_answers_draw_again_after_an_unfair_draw()
+    {
+        var records = new Dictionary<string, KanjiData>
+        {
+            ["豪"] = new() { kanji = "豪", onyomi_hira = "ごう" },
+            ["雨"] = new() { kanji = "雨", onyomi_hira = "う" },
+        };
+        int draws = 0;
+        // First draw: ご and うう (ご+うう is the answer); then こう and い, all fair.
+        var sources = new MatchingSources
+        {
+            findKanji = c => records.GetValueOrDefault(c),
+            symphony = r => ++draws <= 2 ? (r == "ごう" ? "ご" : "うう") : (r == "ごう" ? "こう" : "い"),
+            threeSymphonies = r => [r + "1", r + "2", r + "3"],
+            isPlainCharacter = GameLogic.IsPlainCharacter,
+        };
+        GameLogic.random = new Random(3);
+        Assert.True(GameLogic.GetFourAnswersOfMatchingMode(new KanjiData("豪雨", "", "ごうう"), s_Pool, sources, out int correct, out string[] answers));
+        Assert.Equal("ごうう", answers[correct]);
+        Assert.Equal(["こうい", "こうう", "ごうい"], answers.Where((_, i) => i != correct).Order(StringComparer.Ordinal));
+        Assert.Equal(4, draws);
     }
 
     [Theory]

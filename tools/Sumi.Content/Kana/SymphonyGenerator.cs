@@ -1,6 +1,11 @@
 namespace Sumi.Content.Kana;
 
-/// <summary>Builds confusable readings from kana phonology: voicing, vowel length, small tsu, small ya/yu/yo and a final n.</summary>
+/// <summary>
+/// Builds confusable readings from kana phonology: voicing of the first sound, vowel length, small tsu, small
+/// ya/yu/yo and a final n. Every alternative is a reading Japanese could have (no final small tsu after a
+/// sound that never takes one, no ぢ or づ of its own, no long あ or い): a learner must not be able to rule a
+/// wrong answer out by its spelling. The most confusable ones go first and into the preferred list.
+/// </summary>
 public static class SymphonyGenerator
 {
     public const int MAX_SYMPHONIES = 10;
@@ -16,6 +21,10 @@ public static class SymphonyGenerator
         ["ゕ"] = ["か", "け", "が"],
         ["ゖ"] = ["け", "か", "げ"],
         ["ゔ"] = ["ぶ", "ふ", "う", "ぼ"],
+        ["わ"] = ["は", "や", "ら", "あ"],
+        ["を"] = ["お", "ほ", "よ"],
+        ["ゐ"] = ["い", "う", "え"],
+        ["ゑ"] = ["え", "い", "お"],
     };
 
     /// <summary>The rule for a hiragana or katakana reading; katakana readings get katakana alternatives.</summary>
@@ -26,13 +35,17 @@ public static class SymphonyGenerator
         var high = new List<string>();
         var low = new List<string>();
         Collect(hira, high, low);
+        // A letter that begins with a sound only found after another (っこ, a small kana) stands inside words.
+        var inside = hira.Length > 0 && "ぁぃぅぇぉゃゅょゎっんーぢづ".Contains(hira[0]);
+        bool Fair(string s) => s.Length > 0 && s != hira && KanaPhonotactics.IsPossiblePart(s, first: !inside)
+            && (!s.EndsWith('っ') || hira.EndsWith('っ') || TSU_LIKE.Contains(hira[^1]));
         var all = new List<string>();
         foreach (var s in high.Concat(low))
         {
-            if (s.Length > 0 && s != hira && !all.Contains(s))
+            if (Fair(s) && !all.Contains(s))
                 all.Add(s);
         }
-        var highs = high.Where(s => s.Length > 0 && s != hira).Distinct().Take(MAX_HIGH).ToList();
+        var highs = high.Where(Fair).Distinct().Take(MAX_HIGH).ToList();
         var symphony = all.Take(MAX_SYMPHONIES).ToList();
         foreach (var h in highs)
         {
@@ -54,11 +67,14 @@ public static class SymphonyGenerator
         string Join(IEnumerable<string> m) => string.Concat(m);
         List<string> With(int i, string m) { var c = morae.ToList(); c[i] = m; return c; }
 
-        // Voicing: on the first mora it is the classic slip (か/が, ほ/ぼ/ぽ).
+        // Voicing of the first sound is the classic slip (か/が, ほ/ぼ/ぽ); inside a reading it does not happen.
+        // ぢ and づ sound as じ and ず, the kana learners mix them up with.
+        foreach (var v in KanaText.Voicings(morae[0]))
+            high.Add(Join(With(0, v)));
         for (var i = 0; i < n; i++)
         {
-            foreach (var v in KanaText.Voicings(morae[i]))
-                (i == 0 ? high : low).Add(Join(With(i, v)));
+            if (morae[i][0] is 'ぢ' or 'づ')
+                high.Add(Join(With(i, (morae[i][0] == 'ぢ' ? "じ" : "ず") + morae[i][1..])));
         }
 
         // Long and short vowels: こう/こ, えい/え, and lengthening an open final mora.
@@ -72,9 +88,11 @@ public static class SymphonyGenerator
                 high.Add(Join(c));
             }
         }
+        // Lengthening only where readings have long vowels (こ/こう, け/けい, しゅ/しゅう), never a long あ or い;
+        // it is a weaker confusion than the ones above.
         var lastVowel = KanaText.Vowel(morae[^1]);
-        if (lastVowel != '\0' && !(n >= 2 && morae[^1] == KanaText.LongMark(KanaText.Vowel(morae[^2]))))
-            high.Add(r + KanaText.LongMark(lastVowel));
+        if (lastVowel is 'o' or 'e' or 'u' && !(n >= 2 && morae[^1] == KanaText.LongMark(KanaText.Vowel(morae[^2]))))
+            low.Add(r + KanaText.LongMark(lastVowel));
 
         // Small tsu: a final つ/ち/く/き shortens to っ before another sound, and back.
         var last = morae[^1];
@@ -85,8 +103,6 @@ public static class SymphonyGenerator
             high.Add(Join(With(n - 1, "つ")));
             low.Add(Join(With(n - 1, "く")));
         }
-        if (last != "っ" && last != "ん")
-            low.Add(r + "っ");
         for (var i = 0; i + 1 < n; i++)
         {
             if (morae[i] == "っ")
@@ -132,8 +148,8 @@ public static class SymphonyGenerator
             foreach (var mate in KanaText.RowMates(morae[i][0]))
                 low.Add(Join(With(i, mate)));
         }
-        // Kana with no row of their own (ん, っ, ー, small kana) fall back to their nearest sounds.
-        if (n == 1 && SPECIAL.TryGetValue(r, out var near))
-            low.AddRange(near);
+        // Kana with no row of their own (ん, っ, ー, small kana, わ) fall back to their nearest sounds.
+        if (SPECIAL.TryGetValue(morae[0], out var near))
+            low.AddRange(near.Select(x => Join(With(0, x))));
     }
 }

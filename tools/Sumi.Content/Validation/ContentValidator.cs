@@ -34,7 +34,10 @@ public static class ContentValidator
         ["YOU_UPDATED_NEW_VERSION"] = ["{0}"], ["SHARE_TEXT"] = ["{0}", "{1}"],
     };
 
-    public static IReadOnlyList<string> Validate(string assets)
+    public static IReadOnlyList<string> Validate(string assets) => Validate(assets, new List<string>());
+
+    /// <summary>The failures; measurements that are not failures go to <paramref name="notes"/>.</summary>
+    public static IReadOnlyList<string> Validate(string assets, List<string> notes)
     {
         var f = new List<string>();
         try
@@ -47,6 +50,7 @@ public static class ContentValidator
             var rules = Load<KanjiRuleRecord>(assets, ContentBuild.KANJI_RULE);
             CheckRules(rules, kanji, examples, f);
             CheckMatching(kanji, examples, rules, plain, f);
+            CheckDistractors(kanji, examples, rules, plain, f, notes);
             CheckSmallTables(assets, kanji, f);
             CheckLocalization(assets, f);
             CheckKanaFiles(assets, f);
@@ -178,6 +182,41 @@ public static class ContentValidator
             if (!letters.Contains(c.ToString()))
                 f.Add($"kana {c} has no rule");
         }
+    }
+
+    /// <summary>
+    /// The rules may hold no alternative that could not be Japanese on its own, and prefer no mere
+    /// lengthening (か: かあ); each word must have a fair draw of wrong readings; the rest is measured.
+    /// </summary>
+    static void CheckDistractors(List<KanjiRecord> kanji, List<KanjiExampleRecord> examples, List<KanjiRuleRecord> rules, CharacterSets plain, List<string> f, List<string> notes)
+    {
+        foreach (var r in rules)
+        {
+            var hira = KanaText.ToHiragana(r.letter);
+            var inside = "ぁぃぅぇぉゃゅょゎっんーぢづ".Contains(hira[0]);
+            foreach (var alt in Alternatives(r).Select(KanaText.ToHiragana))
+            {
+                if (!KanaPhonotactics.IsPossiblePart(alt, first: !inside))
+                    f.Add($"rule {r.letter}: alternative {alt} could not be Japanese");
+                else if (alt.EndsWith('っ') && !hira.EndsWith('っ') && !"つちくき".Contains(hira[^1]))
+                    f.Add($"rule {r.letter}: alternative {alt} ends in a small tsu that {r.letter} never takes");
+            }
+            foreach (var h in r.high_priority_symphony.Split(',', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (h.Length == r.letter.Length + 1 && h.StartsWith(r.letter, StringComparison.Ordinal) && "あいうえおー".Contains(KanaText.ToHiragana(h[^1..])))
+                    f.Add($"rule {r.letter}: the preferred alternative {h} only lengthens it");
+            }
+        }
+        var candidates = new Dictionary<string, IReadOnlyList<string>>(StringComparer.Ordinal);
+        foreach (var k in kanji)
+            candidates.TryAdd(k.kanji, ReadingMatcher.Candidates(k.onyomi_hira, k.kunyomi));
+        var matcher = new ReadingMatcher(candidates, plain.Contains);
+        var check = new DistractorCheck(rules);
+        foreach (var e in examples.Select(e => (Before(e.kanji), Before(e.hiragana))).Distinct())
+            check.Check(e.Item1, e.Item2, matcher);
+        notes.Add($"distractors: {check.Words} words built from their kanji, {check.SingleChanges} single changes, " +
+            $"{check.Impossible} impossible and {check.EqualToAnswer} equal to the answer in context (the game draws again); " +
+            $"{check.Unfair.Count} words without a fair draw take other words' readings ({string.Join(" ", check.Unfair.Take(10))})");
     }
 
     static HashSet<string> Alternatives(KanjiRuleRecord r) =>
