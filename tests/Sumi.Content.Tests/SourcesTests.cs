@@ -1,0 +1,281 @@
+using Sumi.Content.Meanings;
+using Sumi.Content.Sources;
+using Sumi.Content.Tables;
+using Sumi.Content.Validation;
+using Sumi.Content.Vietnamese;
+using Sumi.Records;
+
+namespace Sumi.Content.Tests;
+
+public class SourcesTests
+{
+    const string EDICT = """
+        　？？？ /EDICT, EDICT_SUB(P), EDICT2 Japanese-English Electronic Dictionary Files/Copyright/
+        中国 [ちゅうこく] /(n) province of the second lowest rank (ritsuryo system)/
+        中国 [ちゅうごく] /(n) (1) China/(n) (2) (abbr) Chugoku region of western Honshu/(P)/
+        神社 [じんしゃ] /(ik) (n) Shinto shrine/
+        神社 [じんじゃ] /(n) Shinto shrine/(P)/
+        十一 [じゅういち] /(num) (1) eleven/11/(n) (2) jack (playing card)/(n) (3) (uk) Hodgson's hawk-cuckoo (Cuculus fugax)/(P)/
+        水 [みず] /(n) (1) water (esp. cool, fresh water)/(n) (2) fluid/liquid/(P)/
+        水 [すい] /(n) (1) (abbr) Wednesday/
+        水道 [すいどう] /(n) (1) water supply/(P)/
+        水準 [すいじゅん] /(n) (1) level/standard/(P)/
+        ああ /(adv) (1) like that/(something) that way/(P)/
+        """;
+
+    static EdictSource Edict() => new(EDICT.Split('\n'));
+
+    [Fact]
+    public void Edict_lines_keep_their_senses_in_order_with_tags_apart_from_the_glosses()
+    {
+        var e = Edict().Readings("十一").Single();
+        Assert.True(e.Common);
+        Assert.Equal(3, e.Senses.Count);
+        Assert.Equal(["eleven", "11"], e.Senses[0].Glosses);
+        Assert.Contains("num", e.Senses[0].Tags);
+        Assert.Contains("uk", e.Senses[2].Tags);
+        Assert.True(Edict().Readings("神社").First().IsIrregular);
+        // A parenthesised word that is not a tag stays in its gloss; a kana word reads as itself.
+        var aa = Edict().Readings("ああ").Single();
+        Assert.Equal("ああ", aa.Reading);
+        Assert.Equal(["like that", "(something) that way"], aa.Senses[0].Glosses);
+        Assert.Empty(Edict().Readings("？？？"));
+    }
+
+    [Fact]
+    public void A_meaning_takes_each_sense_in_order_and_stays_short()
+    {
+        Assert.Equal("eleven; jack (playing card)", ExampleWordPicker.Meaning(Edict().Readings("十一").Single().Senses));
+        Assert.Equal("China; Chugoku region of western Honshu", ExampleWordPicker.Meaning(Edict().Readings("中国")[1].Senses));
+        Assert.Equal("water (esp. cool, fresh water); fluid", ExampleWordPicker.Meaning(Edict().Readings("水")[0].Senses));
+    }
+
+    static ExampleWordPicker.Context Context(Func<string, string, IReadOnlyList<string>>? priorities = null, Dictionary<string, string>? usual = null)
+    {
+        var sets = new Dictionary<char, KanjiReadingSet>
+        {
+            ['中'] = new(["チュウ"], ["なか", "うち"]),
+            ['国'] = new(["コク"], ["くに"]),
+            ['神'] = new(["シン", "ジン"], ["かみ"]),
+            ['社'] = new(["シャ"], ["やしろ"]),
+            ['水'] = new(["スイ"], ["みず"]),
+            ['道'] = new(["ドウ"], ["みち"]),
+            ['準'] = new(["ジュン"], []),
+        };
+        return new ExampleWordPicker.Context
+        {
+            Aligner = new ReadingAligner(c => sets.GetValueOrDefault(c)),
+            LevelOf = c => c switch { '中' or '国' or '水' => 5, '道' => 4, _ => 0 },
+            Priorities = priorities ?? ((_, _) => ["ichi1", "news1"]),
+            UsualReading = usual ?? [],
+        };
+    }
+
+    [Theory]
+    [InlineData("中国", "ちゅうごく")]
+    [InlineData("神社", "じんじゃ")]
+    public void The_usual_reading_is_the_common_one_not_the_first(string word, string reading)
+    {
+        Assert.Equal(reading, ExampleWordPicker.UsualReading(Edict().Readings(word), Context()).Reading);
+    }
+
+    [Fact]
+    public void A_hand_kept_usual_reading_wins_over_the_marks()
+    {
+        var ctx = Context(usual: new() { ["中国"] = "ちゅうこく" });
+        Assert.Equal("ちゅうこく", ExampleWordPicker.UsualReading(Edict().Readings("中国"), ctx).Reading);
+    }
+
+    [Fact]
+    public void The_kanji_own_kun_word_leads_and_basic_words_come_before_harder_ones()
+    {
+        var ctx = Context();
+        var candidates = ExampleWordPicker.Candidates("水", 5, Edict().Containing('水'), ctx);
+        var picked = ExampleWordPicker.Pick(candidates, "水", hasKun: true, [], "water");
+        Assert.Equal("水", picked[0].Written);
+        Assert.Equal("みず", picked[0].Reading);
+        Assert.True(picked[0].KunForKanji);
+        // 水道's other kanji is met one level later, 水準's not in the table at all.
+        Assert.True(picked.FindIndex(p => p.Written == "水道") < picked.FindIndex(p => p.Written == "水準"));
+    }
+
+    [Theory]
+    [InlineData("学校", "がっこう", "がっ+こう", "On,On")]
+    [InlineData("人々", "ひとびと", "ひと+びと", "Kun,Repeat")]
+    [InlineData("貸付", "かしつけ", "かし+つけ", "Kun,Kun")]
+    [InlineData("立つ", "たつ", "た+つ", "Kun,Kana")]
+    [InlineData("一本", "いっぽん", "いっ+ぽん", "On,On")]
+    public void Readings_line_up_with_rendaku_small_tsu_and_compound_stems(string word, string reading, string parts, string kinds)
+    {
+        var sets = new Dictionary<char, KanjiReadingSet>
+        {
+            ['学'] = new(["ガク"], ["まな.ぶ"]),
+            ['校'] = new(["コウ"], []),
+            ['人'] = new(["ジン", "ニン"], ["ひと"]),
+            ['貸'] = new(["タイ"], ["か.す"]),
+            ['付'] = new(["フ"], ["つ.ける", "つ.く"]),
+            ['立'] = new(["リツ"], ["た.つ"]),
+            ['一'] = new(["イチ", "イツ"], ["ひと"]),
+            ['本'] = new(["ホン"], ["もと"]),
+        };
+        var segments = new ReadingAligner(c => sets.GetValueOrDefault(c)).Align(word, reading);
+        Assert.NotNull(segments);
+        Assert.Equal(parts, string.Join("+", segments.Select(s => s.Text)));
+        Assert.Equal(kinds, string.Join(",", segments.Select(s => s.Kind)));
+    }
+
+    [Fact]
+    public void A_word_read_as_a_whole_has_no_alignment()
+    {
+        var sets = new Dictionary<char, KanjiReadingSet> { ['今'] = new(["コン", "キン"], ["いま"]), ['日'] = new(["ニチ", "ジツ"], ["ひ", "-か"]) };
+        Assert.Null(new ReadingAligner(c => sets.GetValueOrDefault(c)).Align("今日", "きょう"));
+        // A small tsu never comes before a voiced sound.
+        Assert.Null(new ReadingAligner(c => sets.GetValueOrDefault(c)).Align("日日", "にっび"));
+    }
+
+    static SinoVietnameseReader Reader(string? hand = null) => new(
+        ViHanTable.Parse("""
+            ("muif"  ("未"))
+            ("vij"  ("未"))
+            ("lacj"  ("樂"))
+            ("nhacj"  ("樂"))
+            ("trwowngf"  ("長"))
+            ("trwowngr"  ("長"))
+            ("xax"  ("社"))
+            """),
+        UnihanTable.Parse("U+672A\tkVietnamese\tmùi\nU+672A\tkCantonese\tmei6\nU+672A\tkMandarin\twèi\n", ""),
+        TraditionalForms.ParseTableJs("""
+            exports.TABLE = {
+                "jp": { "楽": { "jp": "楽", "zht": "樂", "zhs": "乐" } },
+                "zht": {}
+            };
+            """),
+        null, hand);
+
+    [Fact]
+    public void The_Sino_Vietnamese_reading_that_agrees_with_Cantonese_leads_over_a_Nom_one()
+    {
+        Assert.Equal("vị", Reader().Main("未"));
+    }
+
+    [Fact]
+    public void A_word_reads_each_kanji_by_its_reading_there_and_gives_none_where_the_sense_decides()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "sumi-sv-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "by-reading.tsv"), "# kanji\treading\tsino\n楽\tがく\tnhạc\n楽\tらく\tlạc\n長\tちょう\t?\n長\tなが\ttrường\n");
+            File.WriteAllText(Path.Combine(dir, "words.tsv"), "社長\t*\txã trưởng\n");
+            var reader = Reader(dir);
+            ReadingSegment Seg(char c, string text) => new(c, text, text, ReadingKind.On);
+            Assert.Equal("nhạc", reader.WordReading("楽", "がく", [Seg('楽', "がく")]));
+            Assert.Equal("lạc", reader.WordReading("楽", "らく", [Seg('楽', "らく")]));
+            Assert.Equal("xã trưởng", reader.WordReading("社長", "しゃちょう", [Seg('社', "しゃ"), Seg('長', "ちょう")]));
+            // 長 read ちょう in a word the table does not list: no reading rather than a wrong one.
+            Assert.Equal("", reader.WordReading("長期", "ちょうき", [Seg('長', "ちょう"), Seg('期', "き")]));
+            Assert.Equal("trường", reader.WordReading("長い", "ながい", [new('長', "なが", "なが", ReadingKind.Kun), new('い', "い", "い", ReadingKind.Kana)]));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void Kanji_the_level_lists_leave_out_take_the_nearest_level_from_the_old_test()
+    {
+        KanjiMeta Meta(string k, int old, int grade) => new(k, grade, old, null, 1, [], [], [], [], []);
+        var levels = JlptLevels.Build(l => l == 5 ? ["日"] : [], [Meta("日", 4, 1), Meta("分", 4, 2), Meta("無", 2, 4), Meta("的", 2, 4), Meta("可", 2, 5), Meta("里", 1, 2)]);
+        Assert.Equal([("日", 5), ("分", 5), ("可", 2), ("無", 4), ("的", 3), ("里", 1)], levels.Select(l => (l.Kanji, l.Level)));
+    }
+
+    [Fact]
+    public void Kanjidic2_keeps_the_meanings_and_readings_in_its_order()
+    {
+        var xml = """
+            <?xml version="1.0" encoding="UTF-8"?>
+            <!DOCTYPE kanjidic2 [
+            	<!-- a comment with [brackets]. in it -->
+            <!ELEMENT kanjidic2 (character*)>
+            ]>
+            <kanjidic2>
+            <character><literal>日</literal><misc><grade>1</grade><stroke_count>4</stroke_count><stroke_count>5</stroke_count><jlpt>4</jlpt></misc>
+            <reading_meaning><rmgroup><reading r_type="vietnam">Nhật</reading><reading r_type="ja_on">ニチ</reading><reading r_type="ja_on">ジツ</reading>
+            <reading r_type="ja_kun">ひ</reading><meaning>day</meaning><meaning>sun</meaning><meaning m_lang="fr">jour</meaning><meaning>Japan</meaning></rmgroup>
+            <nanori>あき</nanori></reading_meaning></character>
+            </kanjidic2>
+            """;
+        var m = new Kanjidic2Source(new StringReader(xml)).Meta("日")!;
+        Assert.Equal(["day", "sun", "Japan"], m.Meanings);
+        Assert.Equal(["ニチ", "ジツ"], m.On);
+        Assert.Equal(4, m.StrokeCount);
+        Assert.Equal(4, m.OldJlpt);
+        Assert.Equal(["Nhật"], m.Vietnamese);
+        Assert.Equal(["あき"], m.NameReadings);
+    }
+
+    [Fact]
+    public void Exported_chunks_keep_written_meanings_and_keep_each_kanji_with_its_words()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "sumi-vi-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var rows = new List<MeaningRow>();
+            for (var k = 0; k < 30; k++)
+            {
+                rows.Add(new MeaningRow(MeaningRow.KANJI, $"K{k}", "", "SV", "en", "", "cv"));
+                for (var w = 0; w < k % 4; w++)
+                    rows.Add(new MeaningRow(MeaningRow.WORD, $"W{k}_{w}", "よみ", "sv", "en", "", ""));
+            }
+            new VietnameseMeanings().Export(dir, rows);
+            // A translator fills one row of the third file.
+            var third = Path.Combine(dir, "meanings-3.tsv");
+            var lines = File.ReadAllLines(third);
+            var at = Array.FindIndex(lines, l => l.StartsWith("K", StringComparison.Ordinal));
+            var cells = lines[at].Split('\t');
+            cells[5] = "nghĩa";
+            lines[at] = string.Join('\t', cells);
+            File.WriteAllLines(third, lines);
+
+            var loaded = VietnameseMeanings.Load(dir);
+            Assert.Equal("nghĩa", loaded.Kanji(cells[1]));
+            loaded.Export(dir, rows);
+            var again = VietnameseMeanings.Load(dir);
+            Assert.Equal("nghĩa", again.Kanji(cells[1]));
+            Assert.Equal(rows.Count, again.Rows.Count);
+            var files = VietnameseMeanings.Files(dir).Select(VietnameseMeanings.ReadFile).ToList();
+            Assert.Equal(VietnameseMeanings.CHUNKS, files.Count);
+            Assert.All(files, f => Assert.Equal(MeaningRow.KANJI, f[0].Kind));
+            Assert.InRange(files.Max(f => f.Count) - files.Min(f => f.Count), 0, 8);
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+                Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void Validate_counts_missing_meanings_and_fails_on_missing_rows_and_copied_English()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "sumi-vi-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "meanings-1.tsv"), "K\t日\t\tNHẬT\tday, sun\tngày, mặt trời\t\nK\t月\t\tNGUYỆT\tmoon\tmoon\t\nW\t毎日\tまいにち\tmỗi nhật\tevery day\t\t\n");
+            var kanji = new List<KanjiRecord> { new() { kanji = "日" }, new() { kanji = "月" }, new() { kanji = "火" } };
+            var words = new List<KanjiExampleRecord> { new() { kanji = "毎日", hiragana = "まいにち" } };
+            var f = new List<string>();
+            var notes = new List<string>();
+            SourceChecks.CheckMeanings(dir, kanji, words, f, notes);
+            Assert.Contains(f, x => x.Contains("月 is the English one", StringComparison.Ordinal));
+            Assert.Contains(f, x => x.Contains("1 kanji or words have no row", StringComparison.Ordinal));
+            Assert.Contains(notes, n => n.Contains("0 of 3 kanji, 1 of 1 words", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}
