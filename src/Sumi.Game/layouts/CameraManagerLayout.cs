@@ -5,8 +5,6 @@ namespace Sumi.Game.Layouts;
 public static class CameraManagerLayout
 {
     public const string PATH = "CameraManager";
-    // Warm paper, behind every screen that does not paint its own background.
-    private static readonly Color PAPER = Color.Hex("#FFF8EC");
 
     public static void Register() => Resources.RegisterPrefab(PATH, Build);
 
@@ -19,7 +17,8 @@ public static class CameraManagerLayout
         bg.transform.SetParent(root.transform, false);
         var bgCamera = bg.AddComponent<Camera>();
         bgCamera.depth = -1f;
-        bgCamera.backgroundColor = PAPER;
+        // Warm paper, behind every screen that does not paint its own background.
+        bgCamera.backgroundColor = Palette.PAPER;
         bgCamera.clearFlags = CameraClearFlags.SolidColor;
         bgCamera.cullingMask = ~(1 << LayerMask.UI);
 

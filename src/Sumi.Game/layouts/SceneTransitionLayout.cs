@@ -11,7 +11,6 @@ public static class SceneTransitionLayout
     public const int SORTING_ORDER = 30000;
     // Reaches past the 640 x 1136 reference on any window shape, so the bars are covered too.
     private const float OVERSCAN = 4000f;
-    private static readonly Color INK = Color.Hex("#1D1B1F");
 
     public static void Register() => Resources.RegisterPrefab(PATH, Build);
 
@@ -30,14 +29,11 @@ public static class SceneTransitionLayout
         rt.offsetMin = new Vector2(-OVERSCAN, -OVERSCAN);
         rt.offsetMax = new Vector2(OVERSCAN, OVERSCAN);
         var image = shieldGo.AddComponent<Image>();
-        image.color = INK.WithAlpha(0f);
+        image.color = Palette.INK.WithAlpha(0f);
         image.raycastTarget = true;
         shieldGo.SetActive(false);
 
-        transition.shield = image;
-        transition.shieldColor = INK;
-        transition.fadeInEaseType = Tweener.EaseType.easeInOutExpo;
-        transition.fadeOutEaseType = Tweener.EaseType.easeInOutExpo;
+        transition.Setup(image, Palette.INK, Tweener.EaseType.easeInOutExpo, Tweener.EaseType.easeInOutExpo);
         return root;
     }
 }

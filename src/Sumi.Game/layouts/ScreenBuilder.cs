@@ -39,8 +39,7 @@ public static class ScreenBuilder
         if (type != SceneDefaultAnimation.AnimationType.None)
         {
             show = panel.AddComponent<SceneDefaultAnimation>();
-            show.animationType = type;
-            show.controller = controller;
+            show.Setup(type, controller);
         }
         controller.Animation = show;
 

@@ -128,14 +128,7 @@ public static class StrokesLayout
         sphereMarker.sortingOrder = 30;
 
         // Animation: a second drawing space far from the first, with the brush marker.
-        var play = MakeRenderer("PlayRenderer", s_PlayOrigin, playLayer);
-        var brush = new GameObject("PaintBrush") { layer = playLayer };
-        brush.transform.SetParent(play.transform, false);
-        var brushSprite = brush.AddComponent<SpriteRenderer>();
-        brushSprite.sprite = Disc(64, StrokeGeometry.LINE_WIDTH * 2.2f, 0.5f);
-        brushSprite.color = Palette.VERMILION.WithAlpha(0.85f);
-        brushSprite.sortingOrder = 10;
-        play.m_PaintBrush = brush.transform;
+        var play = MakeRenderer("PlayRenderer", s_PlayOrigin, playLayer, withBrush: true);
         var playCam = MakeCamera("PlayCamera", play.transform, playLayer, s_PlayCenter, SMALL_PANEL);
 
         View(root, "TraceView", traceCam);
@@ -164,15 +157,11 @@ public static class StrokesLayout
         BuildEraser(root);
 
         var demo = canvasGo.AddComponent<StrokeTraceDemo>();
-        demo.m_KanjiRenderer = trace;
-        demo.m_PlayRenderer = play;
-        demo.m_Tracer = tracer;
-        demo.m_Camera2D = traceCam;
-        demo.m_Painter = painter;
-        demo.m_SphereMarker = sphereMarker;
         float traceTop = TRACE_FRAME_Y + TRACE_FRAME_HEIGHT * 0.5f;
-        demo.m_HintLabel = LayoutKit.Label(root, "TraceHint", "", new Vector2(0, traceTop - 44), new Vector2(560, 32), 22);
-        demo.m_ProgressLabel = LayoutKit.Label(root, "TraceProgress", "", new Vector2(0, s_TraceCenter.Y - TRACE_PANEL * 0.5f - 30), new Vector2(560, 30), 18);
+        // The words of the two labels are the demo's, in the player's language.
+        var hint = LayoutKit.Label(root, "TraceHint", "", new Vector2(0, traceTop - 44), new Vector2(560, 32), 22);
+        var progress = LayoutKit.Label(root, "TraceProgress", "", new Vector2(0, s_TraceCenter.Y - TRACE_PANEL * 0.5f - 30), new Vector2(560, 30), 18);
+        demo.Setup(trace, tracer, traceCam, painter, sphereMarker, play, hint, progress);
 
         // The kanji's reading and meaning under the animation, and the button that moves on.
         float below = s_PlayCenter.Y - SMALL_PANEL * 0.5f;
@@ -243,13 +232,23 @@ public static class StrokesLayout
         return b;
     }
 
-    private static KanjiRenderer MakeRenderer(string name, Vector3 origin, int layer)
+    private static KanjiRenderer MakeRenderer(string name, Vector3 origin, int layer, bool withBrush = false)
     {
         var go = new GameObject(name) { layer = layer };
         go.transform.position = origin;
         var r = go.AddComponent<KanjiRenderer>();
-        r.m_LinePrefab = Resources.LoadPrefab(LINE_PREFAB);
-        r.m_NodePrefab = Resources.LoadPrefab(NODE_PREFAB);
+        Transform? tip = null;
+        if (withBrush)
+        {
+            var brush = new GameObject("PaintBrush") { layer = layer };
+            brush.transform.SetParent(go.transform, false);
+            var brushSprite = brush.AddComponent<SpriteRenderer>();
+            brushSprite.sprite = Disc(64, StrokeGeometry.LINE_WIDTH * 2.2f, 0.5f);
+            brushSprite.color = Palette.VERMILION.WithAlpha(0.85f);
+            brushSprite.sortingOrder = 10;
+            tip = brush.transform;
+        }
+        r.Setup(Resources.LoadPrefab(LINE_PREFAB), Resources.LoadPrefab(NODE_PREFAB), tip);
         return r;
     }
 

@@ -25,6 +25,16 @@ public sealed class SceneDefaultAnimation : SceneAnimation
     private EasingFunction m_ShowEase = easeInOutExpo;
     private EasingFunction m_HideEase = easeInOutExpo;
 
+    /// <summary>Authoring: the kind of show and hide, the controller whose root it moves, and the easing of each.</summary>
+    public void Setup(AnimationType animationType, Controller controller, EaseType showEaseType = EaseType.easeInOutExpo,
+        EaseType hideEaseType = EaseType.easeInOutExpo)
+    {
+        m_AnimationType = animationType;
+        this.controller = controller;
+        this.showEaseType = showEaseType;
+        this.hideEaseType = hideEaseType;
+    }
+
     public AnimationType animationType { get => m_AnimationType; set => m_AnimationType = value; }
 
     public EaseType showEaseType

@@ -22,6 +22,15 @@ public sealed class SceneTransition : Tweener
     private float m_StartAlpha;
     private float m_EndAlpha;
 
+    /// <summary>Authoring: the full-screen image, the colour it fades to and the easing of the two fades.</summary>
+    public void Setup(Image shield, Color shieldColor, EaseType fadeInEaseType = EaseType.easeInOutExpo, EaseType fadeOutEaseType = EaseType.easeInOutExpo)
+    {
+        m_Shield = shield;
+        m_ShieldColor = shieldColor;
+        this.fadeInEaseType = fadeInEaseType;
+        this.fadeOutEaseType = fadeOutEaseType;
+    }
+
     public Image? shield { get => m_Shield; set => m_Shield = value; }
     public EaseType fadeInEaseType { get => m_FadeInEaseType; set { m_FadeInEaseType = value; m_FadeInEase = GetEasingFunction(value); } }
     public EaseType fadeOutEaseType { get => m_FadeOutEaseType; set { m_FadeOutEaseType = value; m_FadeOutEase = GetEasingFunction(value); } }

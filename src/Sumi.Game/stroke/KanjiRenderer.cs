@@ -15,30 +15,35 @@ public sealed class KanjiRenderer : Behaviour
         PLAY = 3,
     }
 
-    internal string m_Kanji = "";
-    internal GameObject? m_LinePrefab;
-    internal GameObject? m_NodePrefab;
-    internal float m_LineDrawSpeed = 100f;
-    internal float m_NextLineDelay = 0.3f;
-    internal float m_LoopDelay = 0.5f;
-    internal float m_BehindTextAlpha = 0.2f;
-    internal bool m_BehindText = true;
-    internal bool m_Loop = true;
-    internal int m_SortingOrder = 1;
-    internal Transform? m_PaintBrush;
+    public const float DEFAULT_LINE_DRAW_SPEED = 100f;
+    public const float DEFAULT_NEXT_LINE_DELAY = 0.3f;
+    public const float DEFAULT_LOOP_DELAY = 0.5f;
+    public const float DEFAULT_BEHIND_TEXT_ALPHA = 0.2f;
 
-    internal List<List<Vector3>> m_PositionBuffer = new();
-    internal List<LineRenderer> m_FrontLines = new();
-    internal List<LineRenderer> m_BackLines = new();
-    internal Dictionary<int, List<KanjiNode>> m_NodeList = new();
-    internal State m_State = State.CLEAR;
-    internal int m_CurrentLine;
-    internal int m_CurrentPos = -1;
-    internal float m_Distance;
-    internal float m_Counter;
-    internal Vector3 m_Point1;
-    internal Vector3 m_Point2;
-    internal bool m_WaitingNextLine;
+    private string m_Kanji = "";
+    private GameObject? m_LinePrefab;
+    private GameObject? m_NodePrefab;
+    private float m_LineDrawSpeed = DEFAULT_LINE_DRAW_SPEED;
+    private float m_NextLineDelay = DEFAULT_NEXT_LINE_DELAY;
+    private float m_LoopDelay = DEFAULT_LOOP_DELAY;
+    private float m_BehindTextAlpha = DEFAULT_BEHIND_TEXT_ALPHA;
+    private bool m_BehindText = true;
+    private bool m_Loop = true;
+    private int m_SortingOrder = 1;
+    private Transform? m_PaintBrush;
+
+    private List<List<Vector3>> m_PositionBuffer = new();
+    private List<LineRenderer> m_FrontLines = new();
+    private List<LineRenderer> m_BackLines = new();
+    private Dictionary<int, List<KanjiNode>> m_NodeList = new();
+    private State m_State = State.CLEAR;
+    private int m_CurrentLine;
+    private int m_CurrentPos = -1;
+    private float m_Distance;
+    private float m_Counter;
+    private Vector3 m_Point1;
+    private Vector3 m_Point2;
+    private bool m_WaitingNextLine;
     private string? m_ReadKanji;
 
     public string? kanji => m_ReadKanji;
@@ -55,6 +60,44 @@ public sealed class KanjiRenderer : Behaviour
     /// <summary>A node of the layout, or null when the stroke or node has none.</summary>
     public KanjiNode? GetNode(int line, int index) =>
         m_NodeList.TryGetValue(line, out var list) && (uint)index < (uint)list.Count ? list[index] : null;
+
+    /// <summary>The line strips of the animation's strokes, and of the faint kanji behind them.</summary>
+    public IReadOnlyList<LineRenderer> frontLines => m_FrontLines;
+    public IReadOnlyList<LineRenderer> backLines => m_BackLines;
+    /// <summary>The point of the current stroke the animation has reached; and whether it waits before the next stroke.</summary>
+    public int currentPos => m_CurrentPos;
+    public bool waitingNextLine => m_WaitingNextLine;
+
+    /// <summary>
+    /// Authoring: the line and node templates every stroke is made of, the brush that follows the
+    /// animation's tip (none: no brush), the kanji shown from the start (none: empty until told), and
+    /// the animation's tuning: whether it starts again, whether the faint whole kanji shows behind it,
+    /// the drawing speed (drawing-space units a second) and the pauses between strokes and rounds.
+    /// </summary>
+    public void Setup(GameObject? linePrefab, GameObject? nodePrefab, Transform? paintBrush = null, string kanji = "", bool loop = true,
+        bool behindText = true, float lineDrawSpeed = DEFAULT_LINE_DRAW_SPEED, float nextLineDelay = DEFAULT_NEXT_LINE_DELAY,
+        float loopDelay = DEFAULT_LOOP_DELAY, float behindTextAlpha = DEFAULT_BEHIND_TEXT_ALPHA)
+    {
+        m_LinePrefab = linePrefab;
+        m_NodePrefab = nodePrefab;
+        m_PaintBrush = paintBrush;
+        m_Kanji = kanji;
+        m_Loop = loop;
+        m_BehindText = behindText;
+        m_LineDrawSpeed = lineDrawSpeed;
+        m_NextLineDelay = nextLineDelay;
+        m_LoopDelay = loopDelay;
+        m_BehindTextAlpha = behindTextAlpha;
+    }
+
+    /// <summary>Takes strokes made by hand instead of a kanji's resource (tools and tests), laid out like read ones.</summary>
+    public void SetStrokes(IEnumerable<IEnumerable<Vector3>> strokes)
+    {
+        m_PositionBuffer.Clear();
+        foreach (var stroke in strokes) m_PositionBuffer.Add(stroke.ToList());
+        m_ReadKanji = null;
+        Clear();
+    }
 
     public static string GetEscapeSequence(char c) => StrokeData.GetEscapeSequence(c);
 

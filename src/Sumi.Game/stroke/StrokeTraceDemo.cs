@@ -17,22 +17,22 @@ public sealed class StrokeTraceDemo : Behaviour
     public const string TRY_AGAIN_KEY = "STROKES_TRY_AGAIN";
     public const string PROGRESS_KEY = "STROKES_PROGRESS";
 
-    internal KanjiRenderer? m_KanjiRenderer;
-    internal KanjiRenderer? m_PlayRenderer;
-    internal StrokeTracer? m_Tracer;
-    internal Camera? m_Camera2D;
-    internal Painter? m_Painter;
-    internal SpriteRenderer? m_SphereMarker;
-    internal List<string> m_Kanjis = new();
-    internal int m_KanjiIndex;
-    internal float m_RestartDelay = 1.2f;
+    private KanjiRenderer? m_KanjiRenderer;
+    private KanjiRenderer? m_PlayRenderer;
+    private StrokeTracer? m_Tracer;
+    private Camera? m_Camera2D;
+    private Painter? m_Painter;
+    private SpriteRenderer? m_SphereMarker;
+    private List<string> m_Kanjis = new();
+    private int m_KanjiIndex;
+    private float m_RestartDelay = 1.2f;
     /// <summary>Seconds without a press before the panel traces by itself, showing how; 0 turns it off.</summary>
-    internal float m_IdleDemoDelay = 1.5f;
-    internal float m_DemoSpeed = 90f;
+    private float m_IdleDemoDelay = 1.5f;
+    private float m_DemoSpeed = 90f;
     /// <summary>Which stroke to trace, in words; and the sphere's walk along it in numbers.</summary>
-    internal Text? m_HintLabel;
-    internal Text? m_ProgressLabel;
-    internal string m_NumberColor = "CE1153FF";
+    private Text? m_HintLabel;
+    private Text? m_ProgressLabel;
+    private string m_NumberColor = "CE1153FF";
     private (int line, int node, int nodes, int strokes, bool done, bool missed) m_Shown = (-1, -1, -1, -1, false, false);
     private bool m_Missed;
     private float m_Idle;
@@ -41,6 +41,30 @@ public sealed class StrokeTraceDemo : Behaviour
 
     public int rightStrokes { get; private set; }
     public int wrongStrokes { get; private set; }
+
+    /// <summary>Seconds without a press before the panel traces by itself; 0 turns it off.</summary>
+    public float idleDemoDelay
+    {
+        get => m_IdleDemoDelay;
+        set => m_IdleDemoDelay = value;
+    }
+
+    /// <summary>
+    /// Authoring: the tracing renderer and its tracer, camera, ink and finger marker; the animation's
+    /// renderer; the labels for the stroke to trace and for the progress along it.
+    /// </summary>
+    public void Setup(KanjiRenderer traceRenderer, StrokeTracer tracer, Camera camera2D, Painter painter, SpriteRenderer sphereMarker,
+        KanjiRenderer playRenderer, Text hintLabel, Text progressLabel)
+    {
+        m_KanjiRenderer = traceRenderer;
+        m_Tracer = tracer;
+        m_Camera2D = camera2D;
+        m_Painter = painter;
+        m_SphereMarker = sphereMarker;
+        m_PlayRenderer = playRenderer;
+        m_HintLabel = hintLabel;
+        m_ProgressLabel = progressLabel;
+    }
 
     protected override void Start()
     {

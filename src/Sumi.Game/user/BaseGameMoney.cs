@@ -13,18 +13,32 @@ public class BaseGameMoney : Behaviour
     public const float PULSE_SCALE = 1.2f;
     public const float PULSE_SECONDS = 0.075f;
 
-    internal Text? m_CoinText;
-    internal Text? m_GemText;
-    internal GameObject? m_CoinIcon;
-    internal GameObject? m_GemIcon;
+    private Text? m_CoinText;
+    private Text? m_GemText;
+    private GameObject? m_CoinIcon;
+    private GameObject? m_GemIcon;
+
+    public Text? coinText => m_CoinText;
+    public Text? gemText => m_GemText;
+    public GameObject? coinIcon => m_CoinIcon;
+    public GameObject? gemIcon => m_GemIcon;
+
+    /// <summary>Authoring: the two counts and the icons that pulse when they go up.</summary>
+    public void Setup(Text coinText, Text gemText, GameObject coinIcon, GameObject gemIcon)
+    {
+        m_CoinText = coinText;
+        m_GemText = gemText;
+        m_CoinIcon = coinIcon;
+        m_GemIcon = gemIcon;
+    }
 
     private sealed class Wallets : List<BaseGameMoney> { }
 
     /// <summary>Every enabled wallet of the current world, in the order they were enabled.</summary>
     public static List<BaseGameMoney> instances => Runtime.Current.Service<Wallets>();
 
-    internal Coroutine? m_CoAddCoins;
-    internal Coroutine? m_CoAddGems;
+    private Coroutine? m_CoAddCoins;
+    private Coroutine? m_CoAddGems;
 
     public static void RefreshAll()
     {

@@ -7,15 +7,16 @@ namespace Sumi.Game.Tests.Stroke;
 
 public sealed class KanjiRendererTests
 {
-    private static KanjiRenderer Renderer(params Vector3[][] strokes)
+    private static KanjiRenderer Renderer(params Vector3[][] strokes) => Renderer(true, true, strokes);
+
+    private static KanjiRenderer Renderer(bool loop, bool behindText, params Vector3[][] strokes)
     {
         GameBoot.RegisterAll();
         GameBoot.RegisterAgain();
         var go = new GameObject("Renderer");
         var r = go.AddComponent<KanjiRenderer>();
-        r.m_LinePrefab = Resources.LoadPrefab(StrokesLayout.LINE_PREFAB);
-        r.m_NodePrefab = Resources.LoadPrefab(StrokesLayout.NODE_PREFAB);
-        foreach (var s in strokes) r.m_PositionBuffer.Add(s.ToList());
+        r.Setup(Resources.LoadPrefab(StrokesLayout.LINE_PREFAB), Resources.LoadPrefab(StrokesLayout.NODE_PREFAB), loop: loop, behindText: behindText);
+        r.SetStrokes(strokes);
         return r;
     }
 
@@ -32,20 +33,20 @@ public sealed class KanjiRendererTests
         r.Show();
         Assert.Equal(2, r.currentLine);
         Assert.Equal(KanjiRenderer.State.SHOW, r.state);
-        Assert.Equal(2, r.m_BackLines.Count);
-        Assert.Equal(5, r.m_NodeList.Values.Sum(l => l.Count));
-        Assert.True(r.m_NodeList[0][2].isLast);
-        Assert.Equal(P(10, 0), r.m_NodeList[0][1].transform.localPosition);
-        Assert.Equal(2, r.m_BackLines[0].sortingOrder); // full opacity draws above faint strips
+        Assert.Equal(2, r.backLines.Count);
+        Assert.Equal(5, Enumerable.Range(0, r.strokeCount).Sum(r.NodeCount));
+        Assert.True(r.GetNode(0, 2)!.isLast);
+        Assert.Equal(P(10, 0), r.GetNode(0, 1)!.transform.localPosition);
+        Assert.Equal(2, r.backLines[0].sortingOrder); // full opacity draws above faint strips
 
         r.ShowNode(0.2f);
         Assert.Equal(0, r.currentLine);
         Assert.Equal(KanjiRenderer.State.NODE, r.state);
-        Assert.Equal(0.2f, r.m_BackLines[0].startColor.a, 3);
-        Assert.Equal(1, r.m_BackLines[0].sortingOrder);
-        Assert.All(r.m_FrontLines, l => Assert.False(l.gameObject.activeSelf));
-        Assert.True(r.m_NodeList[0][0].marker!.enabled);
-        Assert.False(r.m_NodeList[0][1].marker!.enabled);
+        Assert.Equal(0.2f, r.backLines[0].startColor.a, 3);
+        Assert.Equal(1, r.backLines[0].sortingOrder);
+        Assert.All(r.frontLines, l => Assert.False(l.gameObject.activeSelf));
+        Assert.True(r.GetNode(0, 0)!.marker!.enabled);
+        Assert.False(r.GetNode(0, 1)!.marker!.enabled);
     }
 
     [Fact]
@@ -56,12 +57,12 @@ public sealed class KanjiRendererTests
         r.ShowNode(0.2f);
         Assert.True(r.NextNode());
         Assert.Equal(1, r.currentLine);
-        Assert.True(r.m_FrontLines[0].gameObject.activeSelf);
-        Assert.False(r.m_NodeList[0][0].marker!.enabled);
-        Assert.True(r.m_NodeList[1][0].marker!.enabled);
+        Assert.True(r.frontLines[0].gameObject.activeSelf);
+        Assert.False(r.GetNode(0, 0)!.marker!.enabled);
+        Assert.True(r.GetNode(1, 0)!.marker!.enabled);
         Assert.False(r.NextNode());
         Assert.Equal(1, r.currentLine);
-        Assert.True(r.m_FrontLines[1].gameObject.activeSelf);
+        Assert.True(r.frontLines[1].gameObject.activeSelf);
         Assert.Equal(KanjiRenderer.State.NODE, r.state);
     }
 
@@ -69,16 +70,15 @@ public sealed class KanjiRendererTests
     public void A_zero_length_segment_is_finished_in_its_first_frame()
     {
         using var d = new HeadlessDriver();
-        var r = Renderer([P(5, 5), P(5, 5), P(25, 5)]);
-        r.m_BehindText = false;
+        var r = Renderer(loop: true, behindText: false, [P(5, 5), P(5, 5), P(25, 5)]);
         d.Step(); // Play is called from within a running frame, as the scenes do
         r.Play();
-        var line = r.m_FrontLines[0];
+        var line = r.frontLines[0];
         Assert.Equal(2, line.positionCount);
         Assert.Equal(P(5, 5), line.GetPosition(1));
         d.Step();
         // The next frame notices the finished segment and starts the second one.
-        Assert.Equal(1, r.m_CurrentPos);
+        Assert.Equal(1, r.currentPos);
         Assert.Equal(3, line.positionCount);
     }
 
@@ -86,18 +86,17 @@ public sealed class KanjiRendererTests
     public void Without_loop_the_animation_stops_with_every_stroke_drawn()
     {
         using var d = new HeadlessDriver();
-        var r = Renderer(s_Short, s_Down);
-        r.m_Loop = false;
+        var r = Renderer(loop: false, behindText: true, s_Short, s_Down);
         r.Play();
-        Assert.Equal(0.2f, r.m_BackLines[0].startColor.a, 3); // the faint kanji behind
+        Assert.Equal(0.2f, r.backLines[0].startColor.a, 3); // the faint kanji behind
         d.StepSeconds(5f);
         Assert.Equal(KanjiRenderer.State.PLAY, r.state);
         Assert.Equal(2, r.currentLine);
         for (int i = 0; i < 2; i++)
         {
-            var pts = r.m_PositionBuffer[i];
-            Assert.Equal(pts.Count, r.m_FrontLines[i].positionCount);
-            Assert.Equal(pts[^1], r.m_FrontLines[i].GetPosition(pts.Count - 1));
+            var pts = r.strokes[i];
+            Assert.Equal(pts.Count, r.frontLines[i].positionCount);
+            Assert.Equal(pts[^1], r.frontLines[i].GetPosition(pts.Count - 1));
         }
     }
 
@@ -112,11 +111,11 @@ public sealed class KanjiRendererTests
         Assert.True(frames < 600);
         d.StepSeconds(0.45f);
         Assert.Equal(2, r.currentLine);
-        Assert.Equal(2, r.m_FrontLines[1].positionCount);
+        Assert.Equal(2, r.frontLines[1].positionCount);
         d.StepSeconds(0.1f);
         Assert.Equal(0, r.currentLine);
-        Assert.Equal(0, r.m_FrontLines[1].positionCount);
-        Assert.Equal(0.2f, r.m_BackLines[1].startColor.a, 3);
+        Assert.Equal(0, r.frontLines[1].positionCount);
+        Assert.Equal(0.2f, r.backLines[1].startColor.a, 3);
     }
 
     [Fact]
@@ -126,11 +125,11 @@ public sealed class KanjiRendererTests
         var r = Renderer([P(0, 0), P(1, 0)], s_Down);
         r.Play();
         while (r.currentLine < 1) d.Step();
-        Assert.True(r.m_WaitingNextLine);
+        Assert.True(r.waitingNextLine);
         d.StepSeconds(0.25f);
-        Assert.Equal(0, r.m_FrontLines[1].positionCount);
+        Assert.Equal(0, r.frontLines[1].positionCount);
         d.StepSeconds(0.1f);
-        Assert.Equal(2, r.m_FrontLines[1].positionCount);
+        Assert.Equal(2, r.frontLines[1].positionCount);
     }
 
     [Fact]
@@ -140,11 +139,11 @@ public sealed class KanjiRendererTests
         var r = Renderer([P(0, 0), P(1, 0)], s_Down);
         r.Play();
         while (r.currentLine < 1) d.Step();
-        Assert.True(r.m_WaitingNextLine);
+        Assert.True(r.waitingNextLine);
         r.Show();
         d.StepSeconds(1f);
         Assert.Equal(KanjiRenderer.State.SHOW, r.state);
-        Assert.Empty(r.m_FrontLines);
+        Assert.Empty(r.frontLines);
         Assert.Empty(d.warnings);
     }
 
@@ -159,7 +158,7 @@ public sealed class KanjiRendererTests
         d.StepSeconds(1f);
         Assert.Equal(KanjiRenderer.State.NODE, r.state);
         Assert.Equal(0, r.currentLine);
-        Assert.All(r.m_FrontLines, l => Assert.False(l.gameObject.activeSelf));
+        Assert.All(r.frontLines, l => Assert.False(l.gameObject.activeSelf));
     }
 
     [Fact]
@@ -174,8 +173,8 @@ public sealed class KanjiRendererTests
         r.ShowNode();
         r.Play();
         d.StepSeconds(2f);
-        Assert.Empty(r.m_BackLines);
-        Assert.Empty(r.m_FrontLines);
+        Assert.Empty(r.backLines);
+        Assert.Empty(r.frontLines);
         Assert.Single(d.warnings);
     }
 

@@ -18,9 +18,8 @@ public sealed class NodeWalkTests
             GameBoot.RegisterAgain();
             var go = new GameObject("Renderer");
             renderer = go.AddComponent<KanjiRenderer>();
-            renderer.m_LinePrefab = Resources.LoadPrefab(StrokesLayout.LINE_PREFAB);
-            renderer.m_NodePrefab = Resources.LoadPrefab(StrokesLayout.NODE_PREFAB);
-            renderer.m_PositionBuffer.AddRange(strokes);
+            renderer.Setup(Resources.LoadPrefab(StrokesLayout.LINE_PREFAB), Resources.LoadPrefab(StrokesLayout.NODE_PREFAB));
+            renderer.SetStrokes(strokes);
             renderer.ShowNode(0.2f);
             var s = new GameObject("Sphere");
             s.transform.position = new Vector3(500, 500, 0);

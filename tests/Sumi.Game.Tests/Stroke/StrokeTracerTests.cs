@@ -22,7 +22,7 @@ public sealed class StrokeTracerTests : ScreenTestBase
         var strokes = Open<StrokesController>(StrokesLayout.SCENE_NAME);
         StepUntilLoaded(() => strokes.ready);
         Step(2);
-        Find("/Strokes/Canvas/Root").GetComponent<StrokeTraceDemo>()!.m_IdleDemoDelay = 0f;
+        Find("/Strokes/Canvas/Root").GetComponent<StrokeTraceDemo>()!.idleDemoDelay = 0f;
         m_Tracer = Find("TraceSurface").GetComponent<StrokeTracer>()!;
         m_Trace = d.Get("TraceRenderer").GetComponent<KanjiRenderer>()!;
         m_Cam = d.Get("TraceCamera").GetComponent<Camera>()!;

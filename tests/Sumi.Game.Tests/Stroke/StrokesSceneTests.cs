@@ -15,7 +15,7 @@ public sealed class StrokesSceneTests : ScreenTestBase
         StepUntilLoaded(() => strokes.ready);
         Step(2);
         var demo = Find("/Strokes/Canvas/Root").GetComponent<StrokeTraceDemo>()!;
-        demo.m_IdleDemoDelay = 0f;
+        demo.idleDemoDelay = 0f;
         return (demo, d.Get("TraceRenderer").GetComponent<KanjiRenderer>()!, d.Get("TraceCamera").GetComponent<Camera>()!);
     }
 
@@ -40,7 +40,7 @@ public sealed class StrokesSceneTests : ScreenTestBase
     public void Tracing_a_stroke_in_order_reveals_it_and_backwards_does_not()
     {
         var (demo, trace, cam) = Load();
-        var stroke0 = trace.m_PositionBuffer[0];
+        var stroke0 = trace.strokes[0];
         d.Drag(ScreenPath(cam, Enumerable.Reverse(stroke0)));
         Assert.Equal(1, demo.wrongStrokes);
         Assert.Equal(0, trace.currentLine);
@@ -49,7 +49,7 @@ public sealed class StrokesSceneTests : ScreenTestBase
         d.Drag(ScreenPath(cam, stroke0));
         Assert.Equal(1, demo.rightStrokes);
         Assert.Equal(1, trace.currentLine);
-        Assert.True(trace.m_FrontLines[0].gameObject.activeSelf);
+        Assert.True(trace.frontLines[0].gameObject.activeSelf);
         // The ink is wiped at every release.
         var painter = Find("Ink").GetComponent<Painter>()!;
         Assert.Equal(0f, painter.mask!.GetPixel(320, 400).a);
@@ -131,9 +131,9 @@ public sealed class StrokesSceneTests : ScreenTestBase
     public void The_tracing_text_follows_the_sphere_and_the_next_stroke()
     {
         var (_, trace, cam) = Load();
-        int nodes = trace.m_PositionBuffer[0].Count;
+        int nodes = trace.strokes[0].Count;
         Assert.Equal($"Stroke · 画  1/10        Node · 点  0/{nodes}", TextOf("TraceProgress"));
-        var path = ScreenPath(cam, trace.m_PositionBuffer[0]);
+        var path = ScreenPath(cam, trace.strokes[0]);
         d.PointerDown(path[0]);
         foreach (var p in path.Take(path.Count / 2))
         {

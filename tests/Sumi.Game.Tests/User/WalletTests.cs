@@ -30,16 +30,14 @@ public sealed class WalletTests : IDisposable
         var root = GameObject.CreateUI(name);
         root.SetActive(false);
         var wallet = root.AddComponent<T>();
-        wallet.m_CoinText = GameObject.CreateUI("Coins", root.transform).AddComponent<Text>();
-        wallet.m_GemText = GameObject.CreateUI("Gems", root.transform).AddComponent<Text>();
-        wallet.m_CoinIcon = GameObject.CreateUI("CoinIcon", root.transform);
-        wallet.m_GemIcon = GameObject.CreateUI("GemIcon", root.transform);
+        wallet.Setup(GameObject.CreateUI("Coins", root.transform).AddComponent<Text>(), GameObject.CreateUI("Gems", root.transform).AddComponent<Text>(),
+            GameObject.CreateUI("CoinIcon", root.transform), GameObject.CreateUI("GemIcon", root.transform));
         before?.Invoke(wallet);
         root.SetActive(true);
         return wallet;
     }
 
-    private static (string, string) Shown(BaseGameMoney w) => (w.m_CoinText!.text, w.m_GemText!.text);
+    private static (string, string) Shown(BaseGameMoney w) => (w.coinText!.text, w.gemText!.text);
 
     [Fact]
     public void Every_enabled_wallet_counts_up()
@@ -65,17 +63,17 @@ public sealed class WalletTests : IDisposable
     public void Two_quick_additions_show_their_sum_and_the_icon_returns_after_the_second()
     {
         var wallet = MakeWallet<BaseGameMoney>("A");
-        var icon = wallet.m_CoinIcon!.transform;
+        var icon = wallet.coinIcon!.transform;
         wallet.AddCoins(3);
         Assert.Equal(Vector3.One * 1.2f, icon.localScale);
         m_Driver.Step(5, FRAME);
         wallet.AddCoins(4);
-        Assert.Equal("7", wallet.m_CoinText!.text);
+        Assert.Equal("7", wallet.coinText!.text);
         m_Driver.Step(6, FRAME); // 0.11 s after the first, 0.06 s after the second
         Assert.Equal(Vector3.One * 1.2f, icon.localScale);
         m_Driver.Step(3, FRAME);
         Assert.Equal(Vector3.One, icon.localScale);
-        Assert.Equal(Vector3.One, wallet.m_GemIcon!.transform.localScale);
+        Assert.Equal(Vector3.One, wallet.gemIcon!.transform.localScale);
     }
 
     [Fact]
@@ -87,9 +85,9 @@ public sealed class WalletTests : IDisposable
         wallet.coins = 30;
         BaseGameMoney.RefreshAll();
         BaseGameMoney.AddCoinsAll(1);
-        Assert.Equal("10", wallet.m_CoinText!.text);
+        Assert.Equal("10", wallet.coinText!.text);
         wallet.gameObject.SetActive(true);
-        Assert.Equal("30", wallet.m_CoinText.text);
+        Assert.Equal("30", wallet.coinText.text);
         Assert.Equal([wallet], BaseGameMoney.instances);
     }
 
@@ -99,6 +97,6 @@ public sealed class WalletTests : IDisposable
         var wallet = MakeWallet<BaseGameMoney>("A");
         wallet.AddGems(1);
         wallet.gameObject.SetActive(false);
-        Assert.Equal(Vector3.One, wallet.m_GemIcon!.transform.localScale);
+        Assert.Equal(Vector3.One, wallet.gemIcon!.transform.localScale);
     }
 }
