@@ -39,8 +39,18 @@ public sealed class AudioClip
         return new AudioClip(name, float.IsFinite(length) ? MathF.Max(0f, length) : 0f, id, device);
     }
 
-    /// <summary>Whether the clip can play in the current world (clips of an earlier world cannot).</summary>
-    internal bool UsableOn(IAudioDevice device) => ReferenceEquals(device, m_Device);
+    /// <summary>Whether the clip can play in the current world (clips of an earlier world cannot, nor released ones).</summary>
+    internal bool UsableOn(IAudioDevice device) => ReferenceEquals(device, m_Device) && !released;
+
+    /// <summary>Whether its sound data has been given back (<see cref="Resources.UnloadAsset"/>); it plays nothing any more.</summary>
+    public bool released { get; private set; }
+
+    internal void Release()
+    {
+        if (released) return;
+        released = true;
+        m_Device.UnloadClip(m_Id);
+    }
 
     public override string ToString() => $"{name} (AudioClip)";
 }

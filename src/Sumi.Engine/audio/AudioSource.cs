@@ -89,6 +89,11 @@ public sealed class AudioSource : Behaviour
             Debug.LogWarning($"Can not play a disabled audio source ('{name}').");
             return false;
         }
+        if (clip.released)
+        {
+            Debug.LogWarning($"Sound '{clip.name}' was unloaded and cannot play.");
+            return false;
+        }
         if (!clip.UsableOn(Device))
         {
             Debug.LogWarning($"Sound '{clip.name}' belongs to another world and cannot play here.");

@@ -70,6 +70,18 @@ public static partial class Resources
         return template is null ? null : EngineObject.Instantiate(template, parent, false);
     }
 
+    /// <summary>
+    /// Forgets a loaded asset, so the next load of its path reads the file again, and gives a sound's
+    /// data back to the audio device (the clip plays nothing afterwards).
+    /// </summary>
+    public static void UnloadAsset(object? asset)
+    {
+        if (asset is null) return;
+        var items = ResourceCache.Current.items;
+        foreach (var key in items.Where(p => ReferenceEquals(p.Value, asset)).Select(p => p.Key).ToArray()) items.Remove(key);
+        if (asset is AudioClip clip) clip.Release();
+    }
+
     /// <summary>Frees resources nothing refers to any more; here it forgets prefab templates that were destroyed.</summary>
     public static AsyncOperation UnloadUnusedAssets()
     {

@@ -19,6 +19,7 @@ public static class Const
     public const string DEATH = "Stun";
 
     public const float GAME_BGM_VOLUME_SCALE = 0.1f;
+    public const float GAME_SFX_VOLUME_SCALE = 0.2f;
     public const string BGM_COMMON = "bgm_POL-wonder-place-short";
     public const string BGM_GAME_MAP = "bgm_POL-doggo-brothers-short";
     public const string BGM_GAME_BOSS = "bgm_POL-road-duel-short";

@@ -1,5 +1,6 @@
 using System.Text;
 using Sumi.Game.Content;
+using Sumi.Game.Layouts;
 
 namespace Sumi.Game.Showcase;
 
@@ -48,12 +49,14 @@ public static class StandaloneScenes
     public static StandaloneScene? Find(string name) => all.FirstOrDefault(s => s.name == name);
 
     /// <summary>
-    /// Opens a scene as the first screen of a run. With an argument record it goes through the screen
+    /// Opens a scene as the first screen of a run, with the persistent services. With an argument record it goes through the screen
     /// stack as a first screen with that record (no fade out, as there is nothing to cover); without one
     /// the engine loads it and it registers by itself.
     /// </summary>
     public static void Open(string name, Data? data = null)
     {
+        // The first screen of a run brings the persistent services, as the boot screen will.
+        ServicesLayout.Place();
         if (data is null) SceneLoader.LoadScene(name);
         else SceneManager.AddScene(name, SceneType.DEFAULT, SceneManager.ScenePosition, 0, false, data);
     }

@@ -1,0 +1,15 @@
+using Sumi.Game.Screens;
+
+namespace Sumi.Game.Layouts;
+
+/// <summary>
+/// The persistent services the first screen of a run places: each comes from its resource once and
+/// survives every later screen change. A run that already has one keeps it.
+/// </summary>
+public static class ServicesLayout
+{
+    public static void Place()
+    {
+        if (AudioManager.instance is null) Resources.InstantiatePrefab(AudioManagerLayout.PATH);
+    }
+}
