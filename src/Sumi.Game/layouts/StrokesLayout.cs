@@ -35,6 +35,7 @@ public static class StrokesLayout
     private static readonly Vector2 s_TraceCenter = new(0, -205);
     private const float SMALL_PANEL = 236f;
     private const float TRACE_PANEL = 520f;
+    private const float TRACE_MARGIN = 20f;
     private const float TRACE_FRAME_Y = -210f;
     private const float TRACE_FRAME_HEIGHT = 660f;
     private static readonly Vector3 s_PlayOrigin = new(2000, 0, 0);
@@ -141,7 +142,8 @@ public static class StrokesLayout
         ink.raycastTarget = false;
         var painter = inkGo.AddComponent<Painter>();
         painter.Setup(ink, BrushShapes.Round(22, 0.7f, 0.55f));
-        var traceSurface = LayoutKit.Box(root, "TraceSurface", s_TraceCenter, new Vector2(TRACE_PANEL, TRACE_PANEL));
+        // A little wider than the paper square, so a stroke begun just off its edge is still taken.
+        var traceSurface = LayoutKit.Box(root, "TraceSurface", s_TraceCenter, new Vector2(TRACE_PANEL + 2 * TRACE_MARGIN, TRACE_PANEL + 2 * TRACE_MARGIN));
         traceSurface.AddComponent<Image>().color = new Color(1, 1, 1, 0);
         // One pointer route for the ink and the judge: a shield above the surface stops both.
         var tracer = traceSurface.AddComponent<StrokeTracer>();
