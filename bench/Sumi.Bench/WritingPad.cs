@@ -3,6 +3,7 @@ using Sumi.Engine;
 using Sumi.Engine.Testing;
 using Sumi.Game;
 using Sumi.Game.Layouts;
+using Sumi.Game.Showcase;
 using Sumi.Game.Stroke;
 
 namespace Sumi.Bench;
@@ -25,15 +26,21 @@ public sealed class WritingPad : IDisposable
     {
         m_Driver = new HeadlessDriver(width, height);
         GameBoot.RegisterAll();
-        GameBoot.RegisterAgain();
-        m_Driver.LoadScene(StrokesLayout.SCENE_NAME);
+        StandaloneScenes.Open(StrokesLayout.SCENE_NAME);
+        // The screen waits for the content tables, read on a background thread.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (SceneManager.GetController(StrokesLayout.SCENE_NAME) is not StrokesController { ready: true } && clock.Elapsed.TotalSeconds < 60)
+        {
+            m_Driver.Step();
+            Thread.Sleep(1);
+        }
         m_Driver.Step(2);
-        var canvas = m_Driver.Get("StrokesCanvas");
-        m_Tracer = canvas.GetComponentInChildren<StrokeTracer>() ?? throw new InvalidOperationException("no tracer in the Strokes scene");
+        var screen = SceneManager.GetController(StrokesLayout.SCENE_NAME) ?? throw new InvalidOperationException("the Strokes scene did not open");
+        m_Tracer = screen.GetComponentInChildren<StrokeTracer>() ?? throw new InvalidOperationException("no tracer in the Strokes scene");
         m_Renderer = m_Driver.Get("TraceRenderer").GetComponent<KanjiRenderer>()!;
         m_Camera = m_Driver.Get("TraceCamera").GetComponent<Camera>()!;
         // The panel's own demo would start the kanji again after it is written; the pad decides.
-        m_Demo = canvas.GetComponent<StrokeTraceDemo>();
+        m_Demo = screen.GetComponentInChildren<StrokeTraceDemo>();
         if (m_Demo is not null) m_Demo.enabled = false;
         m_Tracer.onStrokeEnd += () => m_Judged++;
     }
