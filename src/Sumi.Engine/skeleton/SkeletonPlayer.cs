@@ -32,6 +32,9 @@ public sealed class SkeletonPlayer : ObjectCloner.ICloneField
         Built();
     }
 
+    /// <summary>Switches to the skeleton an asset names; none switches to nothing.</summary>
+    public void Initialize(SkeletonDataAsset? asset) => Initialize(asset?.skeletonName ?? "");
+
     private bool Built()
     {
         if (skeletonName.Length == 0) return false;
