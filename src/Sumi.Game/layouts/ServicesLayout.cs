@@ -1,3 +1,4 @@
+using Sumi.Game.Backend;
 using Sumi.Game.Screens;
 
 namespace Sumi.Game.Layouts;
@@ -11,5 +12,6 @@ public static class ServicesLayout
     public static void Place()
     {
         if (AudioManager.instance is null) Resources.InstantiatePrefab(AudioManagerLayout.PATH);
+        if (BackendWrapper.instance is null) Resources.InstantiatePrefab(BackendLayout.PATH);
     }
 }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Sumi.Contract;
+using Sumi.Game.Backend;
 
 namespace Sumi.Game.User;
 
@@ -141,4 +143,13 @@ public abstract class BaseUserLogic<T> where T : BaseUserData, new()
             callback?.Invoke();
         });
     }
+
+    /// <summary>The "coin" balance of an account-details answer; 0 when it has none.</summary>
+    public static int GetCoinsFromResponse(BackendResponse? response) => Balance(response, CurrencyCodes.COIN);
+
+    /// <summary>The "gem" balance of an account-details answer; 0 when it has none.</summary>
+    public static int GetGemsFromResponse(BackendResponse? response) => Balance(response, CurrencyCodes.GEM);
+
+    private static int Balance(BackendResponse? response, string code) =>
+        Math.Max(0, response?.document?.GetDocument(Fields.CURRENCY)?.GetInt(code) ?? 0);
 }
