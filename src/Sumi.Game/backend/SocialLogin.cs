@@ -91,6 +91,13 @@ public static class SocialLogin
                 s.signedIn = kept with { userName = BackendDocument.Shorten(name, WireLimits.MAX_DISPLAY_NAME) };
                 s.initialized = true;
             }
+            else if (response.status != 0)
+            {
+                // The network answered but could not say: the connect itself will tell, and fail
+                // with its notification, rather than leave the game with no login at all.
+                s.signedIn = kept;
+                s.initialized = true;
+            }
             onDone();
         });
     }

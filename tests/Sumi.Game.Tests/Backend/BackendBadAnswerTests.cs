@@ -170,6 +170,23 @@ public sealed class BackendBadAnswerTests : IDisposable
     }
 
     [Fact]
+    public void A_kept_sign_in_the_network_cannot_check_still_ends_in_a_login_notification()
+    {
+        m_Server.Answer(Routes.SOCIAL_ME, 500, "{}");
+        m_Server.Answer(Routes.AUTH_SOCIAL, 500, "{}");
+        using var w = ClientWorld.Online(m_Server.baseUrl);
+        BackendService.current.identity.SetSocial(m_Server.baseUrl, new DeviceIdentity.Social("kept-token-0123", "31", "Aoi"));
+        var client = w.StartClient();
+        var seen = new List<string>();
+        client.onFbAuthenticationFail += () => seen.Add("fail");
+        client.onFbAuthenticationSuccess += () => seen.Add("success");
+        w.StepUntil(() => seen.Count > 0);
+        Assert.Equal(["fail"], seen);
+        Assert.Equal(1, m_Server.Hits(Routes.AUTH_SOCIAL));
+        Assert.Contains("social connect failed", Assert.Single(w.warnings));
+    }
+
+    [Fact]
     public void A_request_that_gets_no_answer_fails_after_fifteen_seconds_of_the_games_clock_and_only_then()
     {
         m_Server.Hang(CannedServer.Event(EventKeys.DAILY_LOGIN));
