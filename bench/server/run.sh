@@ -51,16 +51,19 @@ with open(out, "w") as f:
 PY
 export SUMI_BENCH_TOKENS="$WORK/tokens.txt"
 
+RUN=0
 run() { # label port script [connections threads]
   local result c=${4:-$CONNECTIONS} t=${5:-$THREADS}
-  wrk -t"$t" -c"$c" -d2s -s "bench/server/$3" "http://127.0.0.1:$2" >/dev/null # warm-up
-  result=$(wrk -t"$t" -c"$c" -d"${DURATION}s" --latency -s "bench/server/$3" "http://127.0.0.1:$2")
-  local rps p50 p99 errors
+  # Each wrk run gets the next score base, so its scores rise above every earlier run's.
+  RUN=$((RUN + 1)); SUMI_BENCH_RUN=$RUN THREADS=$t wrk -t"$t" -c"$c" -d2s -s "bench/server/$3" "http://127.0.0.1:$2" >/dev/null # warm-up
+  RUN=$((RUN + 1)); result=$(SUMI_BENCH_RUN=$RUN THREADS=$t wrk -t"$t" -c"$c" -d"${DURATION}s" --latency -s "bench/server/$3" "http://127.0.0.1:$2")
+  local rps p50 p99 errors flat
   rps=$(echo "$result" | awk '/Requests\/sec/ {print $2}')
   p50=$(echo "$result" | awk '$1=="50%" {print $2}')
   p99=$(echo "$result" | awk '$1=="99%" {print $2}')
   errors=$(echo "$result" | awk '/Non-2xx/ {print $4}')
-  printf "%-34s %12s req/s   p50 %8s   p99 %8s   non-2xx %s\n" "$1" "$rps" "$p50" "$p99" "${errors:-0}"
+  flat=$(echo "$result" | awk -F': ' '/did not rise/ {print ", not risen " $2}')
+  printf "%-34s %12s req/s   p50 %8s   p99 %8s   non-2xx %s%s\n" "$1" "$rps" "$p50" "$p99" "${errors:-0}" "$flat"
 }
 
 echo "wrk -t$THREADS -c$CONNECTIONS -d${DURATION}s, $ENTRIES leaderboard entries, $(nproc) cores"
@@ -69,3 +72,8 @@ run "UPDATE_SCORE (SQLite)" $SERVER_PORT update_score.lua
 run "bare endpoint (GET around-me)" $BARE_PORT around_me.lua
 run "around-me, count=1 (SQLite)" $SERVER_PORT around_me.lua
 run "around-me, one connection (SQLite)" $SERVER_PORT around_me.lua 1 1
+
+# The server's resident memory: its peak over the whole run, and now split into the heap and
+# other private memory (anon) and mapped file pages (the SQLite file, the runtime's libraries).
+status=/proc/${pids[0]}/status
+awk '/VmHWM|VmRSS|RssAnon|RssFile|RssShmem/ {printf "%s %d MB  ", $1, $2 / 1024} END {print ""}' "$status"
