@@ -12,17 +12,25 @@ namespace Sumi.Server.Storage;
 internal sealed class SqliteDb : Db
 {
     private const int MAX_BATCH = 128;
-    private const int WAL_CHECKPOINT_PAGES = 250;
+    private static readonly int MAX_READERS = Math.Max(4, Environment.ProcessorCount);
+    /// <summary>Committed writes between two requests for a checkpoint.</summary>
+    private const int CHECKPOINT_WRITES = 1000;
+    /// <summary>About 64 MB of log: beyond it the writer restarts the log itself.</summary>
+    public const int MAX_LOG_FRAMES = 16384;
 
     private readonly string m_ConnectionString;
     private readonly Channel<WriteJob> m_Queue = Channel.CreateUnbounded<WriteJob>(new UnboundedChannelOptions { SingleReader = true });
     private readonly ConcurrentBag<PooledReader> m_Readers = new();
+    private readonly SemaphoreSlim m_ReaderSlots = new(MAX_READERS);
     private readonly SqliteConnection m_Writer;
     private readonly Dictionary<string, DbCommand> m_WriterCommands = new();
     private readonly Task m_WriterLoop;
     private readonly RawStatement m_Savepoint;
     private readonly RawStatement m_Release;
     private readonly RawStatement m_RollbackTo;
+    private readonly SqliteCheckpointer m_Checkpointer;
+    private readonly int m_MaxLogFrames;
+    private int m_WritesSinceCheckpoint;
 
     private const int SQLITE_CONFIG_MEMSTATUS = 9;
 
@@ -38,17 +46,20 @@ internal sealed class SqliteDb : Db
     /// <summary>False when something in the process had opened SQLite before the first database here.</summary>
     internal static bool AllocationStatisticsOff { get; }
 
-    private SqliteDb(string path)
+    private SqliteDb(string path, int maxLogFrames)
     {
+        m_MaxLogFrames = maxLogFrames;
         m_ConnectionString = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString();
         m_Writer = Open();
         Pragma(m_Writer, "PRAGMA journal_mode=WAL");
         // NORMAL in WAL mode: a commit survives the process being killed; only a power loss
         // could take the last commits back.
         Pragma(m_Writer, "PRAGMA synchronous=NORMAL");
-        // A checkpoint first syncs the log written since the last one, and writes wait for it:
-        // a quarter of SQLite's default log (about 1 MB) keeps that pause short.
-        Pragma(m_Writer, "PRAGMA wal_autocheckpoint=" + WAL_CHECKPOINT_PAGES.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // Checkpoints run beside the writer instead of in its commits (SqliteCheckpointer); a
+        // log that grew long is cut back to this size when it starts again.
+        Pragma(m_Writer, "PRAGMA wal_autocheckpoint=0");
+        Pragma(m_Writer, "PRAGMA journal_size_limit=" + (maxLogFrames * 4096L).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        m_Checkpointer = new SqliteCheckpointer(Open());
         // Every write of a batch runs in its own savepoint: these are stepped directly, a
         // fraction of the cost of a command each.
         m_Savepoint = new RawStatement(m_Writer, "SAVEPOINT w");
@@ -59,14 +70,17 @@ internal sealed class SqliteDb : Db
 
     public override bool IsPostgres => false;
 
-    public static async Task<SqliteDb> OpenAsync(string path, IReadOnlyList<Migration>? migrations = null)
+    /// <summary>Read connections opened and now idle in the pool.</summary>
+    internal int IdleReaders => m_Readers.Count;
+
+    public static async Task<SqliteDb> OpenAsync(string path, IReadOnlyList<Migration>? migrations = null, int maxLogFrames = MAX_LOG_FRAMES)
     {
         var directory = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(directory))
         {
             Directory.CreateDirectory(directory);
         }
-        return await MigratedAsync(new SqliteDb(path), migrations);
+        return await MigratedAsync(new SqliteDb(path, maxLogFrames), migrations);
     }
 
     public override Task<T> WriteAsync<T>(Func<DbTx, Task<T>> work)
@@ -81,12 +95,16 @@ internal sealed class SqliteDb : Db
 
     public override async Task<T> ReadAsync<T>(Func<DbTx, Task<T>> work)
     {
-        if (!m_Readers.TryTake(out var reader))
-        {
-            reader = new PooledReader(Open());
-        }
+        // Reads are work for the processor: more connections than cores only add memory (each
+        // maps the file and keeps its own page cache), so further reads wait for one.
+        await m_ReaderSlots.WaitAsync();
+        PooledReader? reader = null;
         try
         {
+            if (!m_Readers.TryTake(out reader))
+            {
+                reader = new PooledReader(Open());
+            }
             // One read transaction: a rank and the entries around it come from one snapshot,
             // and the snapshot is taken once instead of once per statement.
             T result;
@@ -96,12 +114,14 @@ internal sealed class SqliteDb : Db
                 transaction.Commit();
             }
             m_Readers.Add(reader);
+            reader = null;
             return result;
         }
-        catch
+        finally
         {
-            reader.Dispose();
-            throw;
+            // A read that failed gives up its connection rather than return it in doubt.
+            reader?.Dispose();
+            m_ReaderSlots.Release();
         }
     }
 
@@ -109,6 +129,7 @@ internal sealed class SqliteDb : Db
     {
         m_Queue.Writer.TryComplete();
         await m_WriterLoop;
+        m_Checkpointer.Dispose();
         foreach (var command in m_WriterCommands.Values)
         {
             command.Dispose();
@@ -121,6 +142,7 @@ internal sealed class SqliteDb : Db
         {
             reader.Dispose();
         }
+        m_ReaderSlots.Dispose();
     }
 
     private SqliteConnection Open()
@@ -147,6 +169,10 @@ internal sealed class SqliteDb : Db
         var reader = m_Queue.Reader;
         while (reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
         {
+            if (m_Checkpointer.LogFrames > m_MaxLogFrames)
+            {
+                m_Checkpointer.CatchUp(m_Writer);
+            }
             batch.Clear();
             while (batch.Count < MAX_BATCH && reader.TryRead(out var job))
             {
@@ -213,6 +239,12 @@ internal sealed class SqliteDb : Db
         foreach (var job in batch)
         {
             job.Complete();
+        }
+        m_WritesSinceCheckpoint += batch.Count;
+        if (m_WritesSinceCheckpoint >= CHECKPOINT_WRITES)
+        {
+            m_WritesSinceCheckpoint = 0;
+            m_Checkpointer.Request();
         }
     }
 
