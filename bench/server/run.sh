@@ -2,9 +2,10 @@
 # Load bench of the server against a bare ASP.NET endpoint, in one run on one machine:
 # UPDATE_SCORE and the around-me leaderboard with 100,000 entries, SQLite, 64 connections.
 # Needs Debian's wrk (apt-get install wrk). Usage: bench/server/run.sh [seconds] [connections]
+# (ROUNDS=N for the number of rounds, 5 by default).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
-DURATION=${1:-15}
+DURATION=${1:-5}
 CONNECTIONS=${2:-64}
 THREADS=${THREADS:-4}
 ENTRIES=${ENTRIES:-100000}
@@ -31,7 +32,8 @@ pids+=($!)
 for port in $SERVER_PORT $BARE_PORT; do
   for _ in $(seq 1 300); do curl -sf "http://127.0.0.1:$port/v1/health" >/dev/null 2>&1 && break; curl -s -o /dev/null "http://127.0.0.1:$port/" && break; sleep 0.5; done
 done
-until grep -q "listening" "$WORK/server.log"; do sleep 0.5; done
+# The server prints this line only once the bench entries are seeded.
+until grep -q "Sumi server listening" "$WORK/server.log"; do sleep 0.5; done
 
 # Players linked to the social network, each with an entry among the seeded ones.
 python3 - "$SERVER_PORT" "$PLAYERS" "$WORK/tokens.txt" <<'PY'
@@ -51,29 +53,56 @@ with open(out, "w") as f:
 PY
 export SUMI_BENCH_TOKENS="$WORK/tokens.txt"
 
+ROUNDS=${ROUNDS:-5}
 RUN=0
-run() { # label port script [connections threads]
-  local result c=${4:-$CONNECTIONS} t=${5:-$THREADS}
-  # Each wrk run gets the next score base, so its scores rise above every earlier run's.
-  RUN=$((RUN + 1)); SUMI_BENCH_RUN=$RUN THREADS=$t wrk -t"$t" -c"$c" -d2s -s "bench/server/$3" "http://127.0.0.1:$2" >/dev/null # warm-up
-  RUN=$((RUN + 1)); result=$(SUMI_BENCH_RUN=$RUN THREADS=$t wrk -t"$t" -c"$c" -d"${DURATION}s" --latency -s "bench/server/$3" "http://127.0.0.1:$2")
-  local rps p50 p99 errors flat
-  rps=$(echo "$result" | awk '/Requests\/sec/ {print $2}')
-  p50=$(echo "$result" | awk '$1=="50%" {print $2}')
-  p99=$(echo "$result" | awk '$1=="99%" {print $2}')
-  errors=$(echo "$result" | awk '/Non-2xx/ {print $4}')
-  flat=$(echo "$result" | awk -F': ' '/did not rise/ {print ", not risen " $2}')
-  printf "%-34s %12s req/s   p50 %8s   p99 %8s   non-2xx %s%s\n" "$1" "$rps" "$p50" "$p99" "${errors:-0}" "$flat"
+# One wrk run, appended to a file as "req/s p50 p99 non-2xx not-risen". Each run gets the next
+# score base, so its UPDATE_SCORE scores rise above every earlier run's (no subshell: RUN counts).
+wrk_once() { # file port script connections threads seconds
+  RUN=$((RUN + 1))
+  SUMI_BENCH_RUN=$RUN THREADS=$5 wrk -t"$5" -c"$4" -d"$6s" --latency -s "bench/server/$3" "http://127.0.0.1:$2" |
+    awk '/Requests\/sec/ {rps=$2} $1=="50%" {p50=$2} $1=="99%" {p99=$2} /Non-2xx/ {bad=$4} /did not rise/ {flat=$NF} END {printf "%s %s %s %d %d ", rps, p50, p99, bad, flat}' >>"$1"
 }
 
-echo "wrk -t$THREADS -c$CONNECTIONS -d${DURATION}s, $ENTRIES leaderboard entries, $(nproc) cores"
-run "bare endpoint (POST /v1/events)" $BARE_PORT update_score.lua
-run "UPDATE_SCORE (SQLite)" $SERVER_PORT update_score.lua
-run "bare endpoint (GET around-me)" $BARE_PORT around_me.lua
-run "around-me, count=1 (SQLite)" $SERVER_PORT around_me.lua
-run "around-me, one connection (SQLite)" $SERVER_PORT around_me.lua 1 1
+# The bare endpoint and the server in turn, ROUNDS times after a warm-up of each, so both meet
+# the same load from the machine's other work; the medians and the median of the rounds' ratios.
+compare() { # label script [connections threads]
+  local c=${3:-$CONNECTIONS} t=${4:-$THREADS}
+  wrk_once /dev/null $BARE_PORT "$2" "$c" "$t" 2
+  wrk_once /dev/null $SERVER_PORT "$2" "$c" "$t" 2
+  : >"$WORK/rounds"
+  for _ in $(seq "$ROUNDS"); do
+    wrk_once "$WORK/rounds" $BARE_PORT "$2" "$c" "$t" "$DURATION"
+    wrk_once "$WORK/rounds" $SERVER_PORT "$2" "$c" "$t" "$DURATION"
+    echo >>"$WORK/rounds"
+  done
+  python3 - "$1" "$WORK/rounds" <<'PY'
+import statistics, sys
+def ms(text):
+    for unit, scale in (("us", 0.001), ("ms", 1.0), ("s", 1000.0)):
+        if text.endswith(unit):
+            return float(text[:-len(unit)]) * scale
+    return float(text)
+rows = [line.split() for line in open(sys.argv[2]) if line.strip()]
+bare = [float(r[0]) for r in rows]
+server = [float(r[5]) for r in rows]
+med = statistics.median
+print(f"{sys.argv[1]:<30} {med(server):>9,.0f} req/s  p50 {med(ms(r[6]) for r in rows):5.2f} ms  p99 {med(ms(r[7]) for r in rows):5.2f} ms"
+      f" | bare {med(bare):>9,.0f} req/s  p99 {med(ms(r[2]) for r in rows):5.2f} ms"
+      f" | {100 * med(s / b for s, b in zip(server, bare)):4.1f}% (rounds {', '.join(f'{100 * s / b:.0f}' for s, b in zip(server, bare))})"
+      f"  non-2xx {sum(int(r[8]) for r in rows)}, not risen {sum(int(r[9]) for r in rows)}")
+PY
+}
 
-# The server's resident memory: its peak over the whole run, and now split into the heap and
-# other private memory (anon) and mapped file pages (the SQLite file, the runtime's libraries).
-status=/proc/${pids[0]}/status
-awk '/VmHWM|VmRSS|RssAnon|RssFile|RssShmem/ {printf "%s %d MB  ", $1, $2 / 1024} END {print ""}' "$status"
+echo "wrk -t$THREADS -c$CONNECTIONS, $ROUNDS rounds of ${DURATION}s each, $ENTRIES leaderboard entries, $(nproc) cores, load $(cut -d' ' -f1-3 /proc/loadavg)"
+compare "UPDATE_SCORE (SQLite)" update_score.lua
+compare "around-me, count=1 (SQLite)" around_me.lua
+: >"$WORK/single"
+for _ in $(seq "$ROUNDS"); do wrk_once "$WORK/single" $SERVER_PORT around_me.lua 1 1 "$DURATION"; echo >>"$WORK/single"; done
+sort -n "$WORK/single" | awk '{a[NR]=$0} END {split(a[int((NR+1)/2)], m, " "); printf "around-me, one connection       %9.0f req/s  p50 %s  p99 %s (median round)\n", m[1], m[2], m[3]}'
+
+# The server's resident memory: its peak over the whole run, and now split into private memory
+# (the managed heap, SQLite's page caches, stacks: anon) and mapped file pages (file). Every
+# SQLite connection maps the database file, and RSS counts a page once per mapping; PSS shares
+# each page among its mappings, so it is what the process really holds.
+awk '/VmHWM|VmRSS|RssAnon|RssFile/ {printf "%s %d MB  ", $1, $2 / 1024}' /proc/${pids[0]}/status
+awk '/^(Pss|Pss_Anon|Pss_File):/ {printf "%s %d MB  ", $1, $2 / 1024} END {print ""}' /proc/${pids[0]}/smaps_rollup
