@@ -27,6 +27,9 @@ public static class SceneLoader
 
     public static Scene GetSceneAt(int index) => Runtime.Current.Scenes.LoadedAt(index);
 
+    /// <summary>The scene that holds every object kept across scene loads (not counted in <see cref="sceneCount"/>).</summary>
+    public static Scene persistentScene => Runtime.Current.Scenes.Persistent;
+
     /// <summary>Raised after a scene has been built and its objects awoken.</summary>
     public static event Action<Scene, LoadSceneMode>? sceneLoaded
     {

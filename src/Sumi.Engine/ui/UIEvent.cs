@@ -19,10 +19,11 @@ public sealed class UIEvent : ObjectCloner.ICloneField
         }
     }
 
+    /// <summary>A copied widget's listeners call the copies of the components they called in the original tree.</summary>
     object ObjectCloner.ICloneField.CloneWith(Func<object?, object?> remap)
     {
         var copy = new UIEvent();
-        copy.m_Listeners.AddRange(m_Listeners);
+        foreach (var a in m_Listeners) copy.m_Listeners.Add(ListenerCopy.Of(a, remap));
         return copy;
     }
 }

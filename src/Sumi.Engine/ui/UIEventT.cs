@@ -22,7 +22,7 @@ public sealed class UIEvent<T> : ObjectCloner.ICloneField
     object ObjectCloner.ICloneField.CloneWith(Func<object?, object?> remap)
     {
         var copy = new UIEvent<T>();
-        copy.m_Listeners.AddRange(m_Listeners);
+        foreach (var a in m_Listeners) copy.m_Listeners.Add(ListenerCopy.Of(a, remap));
         return copy;
     }
 }

@@ -1,5 +1,6 @@
 using Sumi.Game.Backend;
 using Sumi.Game.Screens;
+using Sumi.Game.Services;
 
 namespace Sumi.Game.Layouts;
 
@@ -12,6 +13,7 @@ public static class ServicesLayout
     public static void Place()
     {
         if (AudioManager.instance is null) Resources.InstantiatePrefab(AudioManagerLayout.PATH);
+        if (AdsWrapper.instance is null) Resources.InstantiatePrefab(AdsWrapperLayout.PATH);
         if (BackendWrapper.instance is null) Resources.InstantiatePrefab(BackendLayout.PATH);
     }
 }

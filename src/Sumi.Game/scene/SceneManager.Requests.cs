@@ -12,6 +12,13 @@ public static partial class SceneManager
     public static void LoadScene(string sceneName, bool clearAll, Data? data = null)
     {
         EnsureInitialised();
+        // Refused before the fade: a clear-all change would otherwise put away every screen first,
+        // and the player would be left looking at a screen nothing drives any more.
+        if (!S.scenes.ContainsKey(sceneName) && !SceneLoader.IsRegistered(sceneName))
+        {
+            Debug.LogError($"Scene '{sceneName}' does not exist.");
+            return;
+        }
         if (S.pendingLoad is not null)
         {
             // The previous target is loading behind the covered screen. The same request again

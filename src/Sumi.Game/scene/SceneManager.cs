@@ -51,6 +51,7 @@ public static partial class SceneManager
         public float sceneAnimationDuration = DEFAULT_ANIMATION_DURATION;
         public float sceneFadeDuration = DEFAULT_FADE_DURATION;
         public bool preventLoadingAnimation;
+        public Func<bool>? onKeyBackOverlay;
     }
 
     private static State S => Runtime.Current.Service<State>();
@@ -77,6 +78,16 @@ public static partial class SceneManager
     {
         get => S.preventLoadingAnimation;
         set => S.preventLoadingAnimation = value;
+    }
+
+    /// <summary>
+    /// Asked first when the back key is pressed with no shield up: a layer outside the stack (a
+    /// full-screen ad) answers true while it is up, and the top screen does not hear the key.
+    /// </summary>
+    public static Func<bool>? onKeyBackOverlay
+    {
+        get => S.onKeyBackOverlay;
+        set => S.onKeyBackOverlay = value;
     }
 
     public static string ScenePrefix

@@ -14,6 +14,8 @@ public sealed class SceneManagerSupporter : Behaviour
     private static void UpdateInput()
     {
         if (!Input.GetKeyDown(KeyCode.Escape) || SceneManager.ActiveShield()) return;
+        // A layer outside the stack (a full-screen ad) takes the key while it is up.
+        if (SceneManager.onKeyBackOverlay?.Invoke() == true) return;
         SceneManager.Top()?.OnKeyBack();
     }
 }

@@ -1,5 +1,8 @@
+using System.Collections;
 using Sumi.Game.Content;
+using Sumi.Game.Game;
 using Sumi.Game.Screens;
+using Sumi.Game.Services;
 
 namespace Sumi.Game.Showcase;
 
@@ -25,7 +28,13 @@ public sealed class PopupsController : StandaloneController
             PopupType.OK, c.OnPopupOk) { alignment = TextAnchor.MiddleLeft })),
         new("POPUPS_STEP_JAPANESE", c => c.Message(new PopupData("お知らせ · Notice", Localizes.GetString("POPUPS_JAPANESE_TEXT"), PopupType.YES_NO,
             c.OnPopupOk, c.OnPopupCancel))),
+        new("POPUPS_STEP_PAUSE", c => c.Pause()),
         new("POPUPS_STEP_TUTORIAL", c => c.Tutorial()),
+        new("POPUPS_STEP_BANNER", c => c.Banner()),
+        new("POPUPS_STEP_INTERSTITIAL", c => c.StartCoroutine(c.CoInterstitial())),
+        new("POPUPS_STEP_VIDEO", c => c.Video(VideoAds.VIDEO_PLACEMENT)),
+        new("POPUPS_STEP_REWARDED", c => c.Video(VideoAds.REWARDED_VIDEO_PLACEMENT)),
+        new("POPUPS_STEP_NO_ADS", c => c.NoAds()),
     ];
 
     public static int stepCount => STEPS.Length;
@@ -91,6 +100,65 @@ public sealed class PopupsController : StandaloneController
 
     private void OnPopupCancel(Controller popup) => Done(Localizes.GetString("NO"));
 
+    private void Pause()
+    {
+        SceneManager.ShieldColor = Const.SHIELD_COLOR_PAUSE;
+        var run = new GameData(5, 1, MapMode.MEANING) { OnHidden = OnPauseHidden };
+        SceneManager.Popup(PauseController.PAUSE_SCENE_NAME, run);
+    }
+
+    private void OnPauseHidden(Controller pause) =>
+        Done(Localizes.GetString(((PauseController)pause).state == PauseController.State.QUIT ? "QUIT" : "POPUPS_RESUMED"));
+
+    private void Banner()
+    {
+        m_Next?.gameObject.SetActive(true);
+        AdsWrapper.instance?.ShowBanner(0f);
+    }
+
+    private IEnumerator CoInterstitial()
+    {
+        if (AdsWrapper.instance is not { } ads) yield break;
+        ads.RequestInterstitial();
+        // A request loads by the next frame.
+        yield return null;
+        ads.adsFinishCallback += OnInterstitialOver;
+        ads.ShowInterstitial();
+    }
+
+    private void OnInterstitialOver()
+    {
+        if (AdsWrapper.instance is { } ads) ads.adsFinishCallback -= OnInterstitialOver;
+        Done(Localizes.GetString("POPUPS_CLOSED"));
+    }
+
+    private void Video(string placement)
+    {
+        if (!VideoAds.IsReady(placement)) Done(Localizes.GetString("POPUPS_FAILED"));
+        else VideoAds.Show(placement, result => Done(ResultText(result)));
+    }
+
+    private static string ResultText(ShowResult result) => Localizes.GetString(result switch
+    {
+        ShowResult.Finished => "POPUPS_FINISHED",
+        ShowResult.Skipped => "POPUPS_SKIPPED",
+        _ => "POPUPS_FAILED",
+    });
+
+    /// <summary>After the removal: banner, card and videos show nothing; the rewarded video counts as watched.</summary>
+    private void NoAds()
+    {
+        AdsWrapper.noAds = true;
+        AdsWrapper.instance?.ShowBanner(0f);
+        AdsWrapper.instance?.RequestInterstitial();
+        AdsWrapper.instance?.ShowInterstitial();
+        m_Next?.gameObject.SetActive(true);
+        VideoAds.Show(VideoAds.REWARDED_VIDEO_PLACEMENT, result =>
+        {
+            if (m_Result is not null) m_Result.text = string.Format(Localizes.GetString("POPUPS_RESULT"), ResultText(result));
+        });
+    }
+
     private void Tutorial()
     {
         if (m_Next is null || m_Tutorial is null) return;
@@ -101,6 +169,9 @@ public sealed class PopupsController : StandaloneController
     private void OnNextTap()
     {
         m_Tutorial?.HideTutorial();
+        AdsWrapper.instance?.HideBanner();
+        // Only this scene takes the removal back, so its steps can go round again.
+        AdsWrapper.noAds = false;
         Done(Localizes.GetString("POPUPS_NEXT"));
     }
 }

@@ -141,6 +141,41 @@ public sealed class LifecycleTests
         Assert.Equal("Template", clone.name);
     }
 
+    private sealed class Counter : Behaviour
+    {
+        public int clicks;
+        public bool lastValue;
+        public void OnClick() => clicks++;
+        public void OnValue(bool v) => lastValue = v;
+    }
+
+    [Fact]
+    public void A_copied_widget_calls_the_copies_of_the_components_it_was_bound_to()
+    {
+        using var d = new HeadlessDriver();
+        var root = new GameObject("Template");
+        var counter = root.AddComponent<Counter>();
+        var button = root.AddComponent<Button>();
+        var toggle = root.AddComponent<Toggle>();
+        var outside = new GameObject("Outside").AddComponent<Counter>();
+        button.onClick.AddListener(counter.OnClick);
+        button.onClick.AddListener(outside.OnClick);
+        toggle.onValueChanged.AddListener(counter.OnValue);
+        int lambda = 0;
+        button.onClick.AddListener(() => lambda++);
+
+        var clone = EngineObject.Instantiate(root);
+        d.Step();
+        clone.GetComponent<Button>()!.Press();
+        clone.GetComponent<Toggle>()!.isOn = true;
+        var copy = clone.GetComponent<Counter>()!;
+        Assert.Equal((1, true), (copy.clicks, copy.lastValue));
+        Assert.Equal((0, false), (counter.clicks, counter.lastValue));
+        // What lies outside the copied tree is still called, and so is a lambda.
+        Assert.Equal(1, outside.clicks);
+        Assert.Equal(1, lambda);
+    }
+
     [Fact]
     public void Prefab_registered_under_a_path_is_built_once_and_instantiated_with_lifecycle()
     {

@@ -157,6 +157,18 @@ public sealed class SceneManagerDecisionTests : SceneTestBase
     }
 
     [Fact]
+    public void A_change_to_a_scene_that_does_not_exist_keeps_the_screen_and_its_controller()
+    {
+        StartOn(SCREEN);
+        var screen = SceneManager.Top();
+        SceneManager.LoadScene("NoSuchScene");
+        StepUntil(() => Transition.state == SceneTransition.State.SHIELD_OFF, 200);
+        Assert.Same(screen, SceneManager.Top());
+        Assert.True(SceneManager.IsRegistered(SCREEN));
+        Assert.Equal(SCREEN, SceneManager.CurrentSceneName);
+    }
+
+    [Fact]
     public void Fades_and_shows_run_on_real_time_while_the_game_clock_is_stopped()
     {
         Time.timeScale = 0f;

@@ -119,11 +119,12 @@ public abstract class ScreenTestBase : IDisposable
     /// <summary>The words shown at a path (rich-text tags left out).</summary>
     protected string TextOf(string path) => Find(path).GetComponentInChildren<ITextSource>()?.shownText ?? "";
 
-    /// <summary>Every active label of the loaded scenes, with the words it shows.</summary>
+    /// <summary>Every active label of the loaded scenes and of the objects kept across them (the ads, the overlays), with the words it shows.</summary>
     protected static IEnumerable<(GameObject label, string text)> Labels()
     {
-        for (int i = 0; i < SceneLoader.sceneCount; i++)
-            foreach (var root in SceneLoader.GetSceneAt(i).GetRootGameObjects())
+        var scenes = Enumerable.Range(0, SceneLoader.sceneCount).Select(SceneLoader.GetSceneAt).Append(SceneLoader.persistentScene);
+        foreach (var scene in scenes)
+            foreach (var root in scene.GetRootGameObjects())
                 foreach (var text in root.GetComponentsInChildren<Text>())
                     if (text.gameObject.activeInHierarchy) yield return (text.gameObject, text.shownText);
     }

@@ -1,0 +1,8 @@
+namespace Sumi.Game.Services;
+
+/// <summary>Where a banner sits on the screen.</summary>
+public enum AdPosition
+{
+    Bottom = 0,
+    Top = 1,
+}
