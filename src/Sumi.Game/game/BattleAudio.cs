@@ -1,6 +1,9 @@
+using Sumi.Game.Content;
+using Sumi.Game.Screens;
+
 namespace Sumi.Game.Game;
 
-/// <summary>The battle's sounds: every effect at full volume, the music at the game's scale.</summary>
+/// <summary>The battle's sounds through the audio service: every effect at full volume, the music at the game's scale.</summary>
 internal static class BattleAudio
 {
     public const string SFX_APPEAR = "sfx_appear";
@@ -16,14 +19,7 @@ internal static class BattleAudio
     public const string SFX_STROKE_TRUE = "sfx_stroke_true";
     public const string SFX_STROKE_FALSE = "sfx_stroke_false";
 
-    public static void PlaySfx(string name)
-    {
-        // The audio service plays it once it exists.
-        _ = name;
-    }
+    public static void PlaySfx(string name) => AudioManager.instance?.PlaySfx(name, 1f);
 
-    public static void PlayBgm(string name)
-    {
-        _ = name;
-    }
+    public static void PlayBgm(string name) => AudioManager.instance?.PlayBgm(name, Const.GAME_BGM_VOLUME_SCALE);
 }

@@ -19,6 +19,7 @@ public sealed class BattleEndController : StandaloneController
 
     private Text? m_Title;
     private Text? m_Summary;
+    private GameButton? m_Retry;
     private GameButton? m_Revive;
     private GameData? m_Data;
 
@@ -28,6 +29,7 @@ public sealed class BattleEndController : StandaloneController
         Setup(sceneName);
         m_Title = title;
         m_Summary = summary;
+        m_Retry = retry;
         m_Revive = revive;
         retry.button.onClick.AddListener(OnRetryButtonTap);
         revive.button.onClick.AddListener(OnReviveButtonTap);
@@ -53,6 +55,8 @@ public sealed class BattleEndController : StandaloneController
             m_Revive.gameObject.SetActive(!won);
             m_Revive.button.interactable = run.revived == 0 && count > 0;
         }
+        // Alone, the retry stands in the middle.
+        if (won && m_Retry?.transform is RectTransform retry) retry.anchoredPosition = new Vector2(0f, retry.anchoredPosition.Y);
     }
 
     public void OnRetryButtonTap()

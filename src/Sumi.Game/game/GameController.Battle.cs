@@ -15,6 +15,7 @@ public partial class GameController
         if (run.index >= words.Count - 1) return false;
         run.index += 1;
         m_State = State.PLAYING;
+        m_Asked += 1;
         OnNext();
         m_Timer?.SetTime(GetAnswerMaxTime());
         if (m_KanjiCounter is not null)

@@ -74,18 +74,4 @@ public partial class GameController
     }
 
     private const string PAUSE_SCENE_NAME = "Pause";
-
-    private static string? GetMonsterSkeleton(int level)
-    {
-        if (footballMode) return MonsterIndex.index.Football;
-        var key = level.ToString(CultureInfo.InvariantCulture);
-        if (!MonsterIndex.index.Levels.TryGetValue(key, out var family) || family is not { Count: > 0 }) return null;
-        return family[GameLogic.random.Next(0, family.Count)];
-    }
-
-    private static string? GetBossSkeleton(int bossId)
-    {
-        var bosses = MonsterIndex.index.Bosses;
-        return bossId >= 0 && bossId < bosses.Count ? bosses[bossId] : null;
-    }
 }

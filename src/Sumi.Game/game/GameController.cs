@@ -24,14 +24,11 @@ public partial class GameController : Controller
         DECIDED = 1,
     }
 
-    // The world's seasonal switch.
-    private sealed class Switches { public bool footballMode; }
-
     /// <summary>The seasonal look (the football monster and the ball); set by the backend client after a login, false at start.</summary>
     public static bool footballMode
     {
-        get => Runtime.Current.Service<Switches>().footballMode;
-        set => Runtime.Current.Service<Switches>().footballMode = value;
+        get => GameSwitches.footballMode;
+        set => GameSwitches.footballMode = value;
     }
 
     // The world's play time since the last interstitial; the result screens pace their ads on it.
@@ -69,7 +66,7 @@ public partial class GameController : Controller
     private GameObject? m_MonsterObject;
     private GameObject? m_Hit;
     private GameObject? m_Appear;
-    private Transform? m_Shadow;
+    private ShadowManager? m_Shadows;
     private Slider? m_MonsterHP;
     private Slider? m_PlayerHP;
     private PulseAnimation? m_PlayerHpBlink;
@@ -78,6 +75,7 @@ public partial class GameController : Controller
     private Camera? m_GameCamera;
     private Rigidbody2D? m_Stone;
     private SpriteRenderer? m_StoneRenderer;
+    private SkeletonManager? m_SkeletonManager;
     private Text? m_KanjiCounter;
     private Text? m_PlayerLevelText;
     private Text? m_PlayerHpText;
@@ -114,6 +112,7 @@ public partial class GameController : Controller
     private bool m_ActiveShield;
     private int m_ExpAdd = 1;
     private bool m_Started;
+    private int m_Asked;
     private bool m_Ended;
 
     /// <summary>
@@ -123,9 +122,9 @@ public partial class GameController : Controller
     /// unless that leaves their room. <paramref name="battleHud"/> holds the monster bar and the
     /// timer, hidden until the monster has landed.
     /// </summary>
-    public void Setup(GameObject monsterObject, GameObject hit, GameObject appear, Transform shadow, Slider monsterHp, Slider playerHp,
+    public void Setup(GameObject monsterObject, GameObject hit, GameObject appear, ShadowManager shadows, Slider monsterHp, Slider playerHp,
         PulseAnimation playerHpBlink, Slider playerExp, Timer timer, Camera gameCamera, Rigidbody2D stone, SpriteRenderer stoneRenderer,
-        Text kanjiCounter, Text playerLevelText, Text playerHpText, FloatingText expText, FloatingText damageText, FloatingText levelUpText,
+        SkeletonManager skeletonManager,         Text kanjiCounter, Text playerLevelText, Text playerHpText, FloatingText expText, FloatingText damageText, FloatingText levelUpText,
         Sprite? ballSprite, GameObject crackGlass, GameButton itemTimeButton, GameButton itemSuggestButton, GameButton itemShieldButton,
         GameObject shield, SpriteRenderer background, Sprite? bossBackground, GameObject battleHud, Vector2 monsterBox, Vector2 bossBox,
         float monsterPixelsPerUnit)
@@ -133,7 +132,7 @@ public partial class GameController : Controller
         m_MonsterObject = monsterObject;
         m_Hit = hit;
         m_Appear = appear;
-        m_Shadow = shadow;
+        m_Shadows = shadows;
         m_MonsterHP = monsterHp;
         m_PlayerHP = playerHp;
         m_PlayerHpBlink = playerHpBlink;
@@ -142,6 +141,7 @@ public partial class GameController : Controller
         m_GameCamera = gameCamera;
         m_Stone = stone;
         m_StoneRenderer = stoneRenderer;
+        m_SkeletonManager = skeletonManager;
         m_KanjiCounter = kanjiCounter;
         m_PlayerLevelText = playerLevelText;
         m_PlayerHpText = playerHpText;
@@ -174,6 +174,8 @@ public partial class GameController : Controller
     public bool activeShield => m_ActiveShield;
     public Timer? timer => m_Timer;
     public SkeletonAnimation? monster => m_Monster;
+    /// <summary>How many questions this screen has opened.</summary>
+    public int questionsAsked => m_Asked;
     /// <summary>True once the run has handed itself to a result screen.</summary>
     public bool ended => m_Ended;
     /// <summary>The question being asked; none before the first.</summary>
@@ -280,7 +282,7 @@ public partial class GameController : Controller
     {
         if (m_MonsterObject is null) return;
         bool boss = m_Data!.gameMode == GameMode.CHALLENGE;
-        string? skeleton = boss ? GetBossSkeleton(GetBossId()) : GetMonsterSkeleton(m_Data.level);
+        var skeleton = (boss ? m_SkeletonManager?.GetBossSkeleton(GetBossId()) : m_SkeletonManager?.GetMonsterSkeleton(m_Data.level))?.skeletonName;
         m_Monster = m_MonsterObject.AddComponent<SkeletonAnimation>();
         if (string.IsNullOrEmpty(skeleton))
         {
@@ -340,7 +342,7 @@ public partial class GameController : Controller
         yield return null;
         if (m_MonsterObject is not null) m_MonsterObject.transform.position = rest;
         BattleAudio.PlaySfx(BattleAudio.SFX_APPEAR);
-        m_Shadow?.TweenScale(Vector3.One, LAND_SECONDS).SetTarget(this);
+        m_Shadows?.shadow?.transform.TweenScale(Vector3.One, LAND_SECONDS).SetTarget(this);
         yield return new WaitForSeconds(LAND_SECONDS);
         m_BattleHud?.SetActive(true);
         ShakeCamera();

@@ -91,8 +91,9 @@ public abstract class GameQuizController : GameController
 
     private void Mark(GameObject? mark, int index)
     {
-        if (mark is null || index < 0 || index >= m_AnswerButtonTexts.Length) return;
-        mark.transform.position = m_AnswerButtonTexts[index].transform.position;
+        if (mark is null || index < 0 || index >= m_AnswerButtons.Length) return;
+        // The button's own place: its label may be sunk by the press that chose it.
+        mark.transform.position = m_AnswerButtons[index].transform.position;
         mark.SetActive(true);
     }
 

@@ -1,6 +1,7 @@
 using Sumi.Game.Content;
 using Sumi.Game.Game;
 using Sumi.Game.Screens;
+using Sumi.Game.Showcase;
 
 namespace Sumi.Game.Layouts;
 
@@ -74,16 +75,18 @@ internal static class BattleLayout
         var crack = LayoutKit.Picture(effects.transform, "CrackGlass", Vector2.Zero, Full(), "CrackedGlass", new Color(1f, 1f, 1f, 0.9f));
         crack.gameObject.SetActive(false);
 
-        screen.controller.Setup(world.monster, world.hit, world.appear, world.shadow, monsterBar, hpBar, hpBlink, expBar, timer, world.camera,
-            world.stone, world.stoneRenderer, counter, levelText, hpText, expText, damage, levelUp, LayoutKit.Ui("Ball"), crack.gameObject,
+        screen.controller.Setup(world.monster, world.hit, world.appear, world.shadows, monsterBar, hpBar, hpBlink, expBar, timer, world.camera,
+            world.stone, world.stoneRenderer, SkeletonManagerLayout.Create(screen.root.transform), counter, levelText, hpText, expText, damage, levelUp, LayoutKit.Ui("Ball"), crack.gameObject,
             items[0], items[1], items[2], shield, world.background, Resources.Load<Sprite>(BOSS_BACKGROUND), battleHud,
             stage.room / UNITS, stage.bossRoom / UNITS, MONSTER_PIXELS_PER_UNIT);
+        // A battle opened at a page plays itself to the moment the page shows.
+        screen.root.AddComponent<BattleDemo>().Setup(screen.controller);
         return new Parts(question.transform, content, items);
     }
 
     private static Vector2 Full() => new(CanvasScaler.REFERENCE_WIDTH, CanvasScaler.REFERENCE_HEIGHT);
 
-    private sealed record World(Camera camera, SpriteRenderer background, GameObject monster, Transform shadow, GameObject hit, GameObject appear,
+    private sealed record World(Camera camera, SpriteRenderer background, GameObject monster, ShadowManager shadows, GameObject hit, GameObject appear,
         Rigidbody2D stone, SpriteRenderer stoneRenderer);
 
     private static Vector3 At(float x, float y) => new(x / UNITS, y / UNITS, 0f);
@@ -109,7 +112,7 @@ internal static class BattleLayout
         var monster = new GameObject("Monster");
         monster.transform.position = At(0, stage.feetY);
 
-        var shadowGo = new GameObject("Shadow");
+        var shadowGo = new GameObject("MonsterShadow");
         shadowGo.transform.position = At(0, stage.feetY + 2);
         var shadowPicture = new GameObject("Picture");
         shadowPicture.transform.SetParent(shadowGo.transform, false);
@@ -120,6 +123,8 @@ internal static class BattleLayout
         if (shadowSprite.sprite is { } ss) shadowPicture.transform.localScale = Vector3.One * (stage.room.X * 0.75f / UNITS / ss.bounds.X);
         // It grows to full size when the monster lands.
         shadowGo.transform.localScale = new Vector3(0f, 0f, 1f);
+        var shadows = shadowGo.AddComponent<ShadowManager>();
+        shadows.Setup(shadowGo, null);
 
         var hit = new GameObject("Hit");
         hit.transform.position = At(0, stage.feetY + stage.room.Y * 0.42f);
@@ -143,7 +148,7 @@ internal static class BattleLayout
         stone.isKinematic = true;
         stone.gravityScale = STONE_GRAVITY;
         stone.mass = StoneMass(stage);
-        return new World(camera, background, monster, shadowGo.transform, hit, appear, stone, stoneRenderer);
+        return new World(camera, background, monster, shadows, hit, appear, stone, stoneRenderer);
     }
 
     /// <summary>

@@ -13,11 +13,12 @@ internal static class GameQuizLayout
 {
     private static readonly BattleLayout.Stage s_Stage = new(feetY: -105, room: new Vector2(470, 430), bossRoom: new Vector2(520, 500),
         timerY: -142, stoneY: -330, textY: 250);
-    private static readonly Vector2 s_CardCenter = new(0, -239);
-    private static readonly Vector2 s_CardSize = new(440, 136);
+    private static readonly Vector2 s_CardCenter = new(0, -238);
+    private static readonly Vector2 s_CardSize = new(440, 146);
     private static readonly Vector2 s_AnswerSize = new(294, 112);
     private static readonly Vector2[] s_AnswerCenters = [new(-152, -370), new(152, -370), new(-152, -494), new(152, -494)];
     private const int ANSWER_FONT = 30;
+    private const float MARK_SIZE = 64f;
 
     public static void Build<T>(string sceneName, int questionFont) where T : GameQuizController, new()
     {
@@ -44,9 +45,19 @@ internal static class GameQuizLayout
         }
 
         var frame = LayoutKit.Picture(q, "Frame", Vector2.Zero, s_AnswerSize + new Vector2(18, 18), "QuizFrame", borderScale: 1.2f);
-        var o = LayoutKit.Picture(q, "O", Vector2.Zero, new Vector2(88, 88), "QuizTrueIcon");
-        var x = LayoutKit.Picture(q, "X", Vector2.Zero, new Vector2(88, 88), "QuizFalseIcon");
-        foreach (var mark in new[] { frame, o, x }) mark.gameObject.SetActive(false);
-        screen.controller.Setup(kanji, buttons, labels, o.gameObject, x.gameObject, frame.gameObject);
+        var o = Mark(q, "O", "QuizTrueIcon");
+        var x = Mark(q, "X", "QuizFalseIcon");
+        frame.gameObject.SetActive(false);
+        screen.controller.Setup(kanji, buttons, labels, o, x, frame.gameObject);
+    }
+
+    /// <summary>A mark the battle puts on a button: at the button's right end, so the answer under it stays readable.</summary>
+    private static GameObject Mark(Transform q, string name, string sprite)
+    {
+        var mark = LayoutKit.Box(q, name, Vector2.Zero, s_AnswerSize);
+        var icon = LayoutKit.Picture(mark.transform, "Icon", new Vector2(s_AnswerSize.X * 0.5f - 24, s_AnswerSize.Y * 0.5f - 22), new Vector2(MARK_SIZE, MARK_SIZE), sprite);
+        icon.preserveAspect = true;
+        mark.SetActive(false);
+        return mark;
     }
 }

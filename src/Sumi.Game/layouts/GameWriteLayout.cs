@@ -1,4 +1,5 @@
 using Sumi.Game.Content;
+using Sumi.Game.Game;
 using Sumi.Game.Showcase;
 using Sumi.Game.Stroke;
 
@@ -18,7 +19,8 @@ public static class GameWriteLayout
     private static readonly Vector3 s_DrawingOrigin = new(6000, 0, 0);
 
     public static void Register() => StandaloneScenes.Register(GameWriteController.GAMEWRITE_SCENE_NAME, "SCENE_GAME_WRITE",
-        "the writing battle: level 5, unit 1 with every item, the kanji written stroke by stroke", Build, order: 10);
+        "the writing battle: level 5, unit 1 with every item, the kanji written stroke by stroke; pages: 1 the question, 2 a hit, 3 a strike, 4 played to the win, 5 a challenge with its items, 6 played to the loss, 7 the football look", Build, order: 10,
+        atPage: page => BattleDemoData.For(MapMode.WRITING, page));
 
     private static void Build()
     {

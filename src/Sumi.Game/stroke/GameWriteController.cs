@@ -66,10 +66,10 @@ public sealed class GameWriteController : GameController
     /// </summary>
     internal static string Prompt(KanjiData word, string language) => GameLogic.GetMeaningAnswer(word, language);
 
-    /// <summary>The smaller line under the prompt: the Vietnamese meaning, or for English players the kanji's readings.</summary>
+    /// <summary>The smaller line under the prompt: the Vietnamese meaning for Vietnamese players, else (or until one is written) the kanji's readings.</summary>
     internal static string Clue(KanjiData word, string language)
     {
-        if (language == SupportedLanguage.vietnamese) return KanjiData.PickMeaning(word.meaning, "", language);
+        if (language == SupportedLanguage.vietnamese && !string.IsNullOrEmpty(word.meaning)) return word.meaning;
         var readings = new[] { word.onyomi_hira, word.kunyomi }.Where(r => !string.IsNullOrWhiteSpace(r)).Select(r => r.Trim());
         return string.Join("  ·  ", readings);
     }
