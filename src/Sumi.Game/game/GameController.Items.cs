@@ -62,16 +62,14 @@ public partial class GameController
     public override void OnKeyBack()
     {
         if (m_Ended) return;
-        if (!SceneLoader.IsRegistered(PAUSE_SCENE_NAME))
+        if (!SceneLoader.IsRegistered(PauseController.PAUSE_SCENE_NAME))
         {
             // Without the pause popup the game would stop for good.
             Debug.LogWarning("There is no pause screen; the back key leaves the battle running.");
             return;
         }
         SceneManager.ShieldColor = Const.SHIELD_COLOR_PAUSE;
-        SceneManager.Popup(PAUSE_SCENE_NAME, m_Data);
+        SceneManager.Popup(PauseController.PAUSE_SCENE_NAME, m_Data);
         Time.timeScale = 0f;
     }
-
-    private const string PAUSE_SCENE_NAME = "Pause";
 }

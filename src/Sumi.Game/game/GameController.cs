@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Sumi.Game.Content;
 using Sumi.Game.Screens;
+using Sumi.Game.Services;
 using Sumi.Game.User;
 
 namespace Sumi.Game.Game;
@@ -377,8 +378,6 @@ public partial class GameController : Controller
     /// <summary>Adds the battle's real time to <see cref="PlayTime"/>.</summary>
     public void GetPlayTime() => PlayTime += MathF.Max(0f, Time.realtimeSinceStartup - m_StartTime);
 
-    private static void RequestInterstitial()
-    {
-        // The ads service asks for an interstitial here, so one is ready for the result screen.
-    }
+    // So an interstitial is ready for the result screen.
+    private static void RequestInterstitial() => AdsWrapper.instance?.RequestInterstitial();
 }

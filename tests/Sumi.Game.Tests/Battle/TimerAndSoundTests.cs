@@ -1,6 +1,7 @@
 using Sumi.Engine;
 using Sumi.Game.Content;
 using Sumi.Game.Game;
+using Sumi.Game.Screens;
 using Sumi.Game.User;
 
 namespace Sumi.Game.Tests.Battle;
@@ -126,6 +127,30 @@ public sealed class TimerAndSoundTests : BattleTestBase
         StepUntil(() => battle.ended);
         Assert.Equal(sound, Played()[^1]);
         Assert.Equal(pose, battle.monster!.player.state!.GetCurrent(0)!.animationName);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_back_key_or_the_pause_button_stops_the_game_under_the_pause_popup_until_it_closes(bool button)
+    {
+        var battle = OpenMean(MeaningStage());
+        if (button) Tap("Hud/Pause");
+        else Back();
+        float left = battle.timer!.countdownTime;
+        var pause = Assert.IsType<PauseController>(Top);
+        Assert.Same(battle.gameData, pause.gameData);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(Const.SHIELD_COLOR_PAUSE, SceneManager.ShieldColor);
+        StepSeconds(3f);
+        Assert.Equal(left, battle.timer.countdownTime);
+        Back();
+        Assert.Same(battle, Top);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(Const.SHIELD_COLOR_DEFAULT, SceneManager.ShieldColor);
+        TapAnswer(battle.correctIndex);
+        StepToNextQuestion(battle);
+        Assert.Equal(1, battle.gameData!.index);
     }
 
     private void AssertInOrder(params string[] clips)
