@@ -54,6 +54,13 @@ public static class Fields
     public const string PURCHASE_ID = "purchaseId";
     public const string GEMS = "gems";
     public const string URL = "url";
+    // The store's catalogue.
+    public const string GOODS = "goods";
+    public const string GEM_PACKS = "gemPacks";
+    public const string PRICE = "price";
+    public const string MAX_QUANTITY = "maxQuantity";
+    /// <summary>A gem pack's price as the purchase dialog shows it (money, not gems).</summary>
+    public const string PRICE_TEXT = "priceText";
     public const string SIZE = "size";
 
     // Pushed messages.

@@ -17,6 +17,8 @@ public static class Routes
     public const string ACHIEVEMENTS = "/v1/achievements";
     public const string ACHIEVEMENT = ACHIEVEMENTS + "/{shortCode}";
 
+    /// <summary>The store's catalogue: the goods with their prices and the gem packs.</summary>
+    public const string STORE = "/v1/store";
     public const string BUY_VIRTUAL_GOODS = "/v1/virtual-goods/buy";
     public const string PURCHASES = "/v1/purchases";
 

@@ -114,6 +114,20 @@ public sealed class StoreTests(PurchasePool pool) : IClassFixture<PurchasePool>
         Assert.Equal((0L, 20L), await client.BalancesAsync(player.Token));
     }
 
+    [Theory, MemberData(nameof(Backends_))]
+    public async Task TheCatalogueGivesPricesAndPacksFromTheSettings(string backend)
+    {
+        var client = (await pool.ServerAsync(backend)).Client;
+        var player = await client.NewPlayerAsync();
+        Assert.Equal(HttpStatusCode.Unauthorized, (await client.GetAsync("/v1/store", null)).Status);
+        var body = (await client.GetAsync("/v1/store", player.Token)).Body!;
+        var good = Assert.Single(body["goods"]!.AsArray())!;
+        Assert.Equal(("RemoveAdsPermanently", "gem", 50, 1), (good["shortCode"]!.GetValue<string>(), good["currencyShortCode"]!.GetValue<string>(),
+            good["price"]!.GetValue<int>(), good["maxQuantity"]!.GetValue<int>()));
+        var packs = body["gemPacks"]!.AsArray().Select(p => (p!["shortCode"]!.GetValue<string>(), p["gems"]!.GetValue<int>(), p["priceText"]!.GetValue<string>()));
+        Assert.Equal([("gem_pack_small", 20, "0.99 US$"), ("gem_pack_medium", 60, "2.49 US$"), ("gem_pack_large", 150, "4.99 US$")], packs);
+    }
+
     /// <summary>Any client could send a purchase: only an operator who is the player records them.</summary>
     [Theory, MemberData(nameof(Backends_))]
     public async Task PurchasesAreRecordedOnlyWhereTheOperatorAllowsIt(string backend)

@@ -67,6 +67,12 @@ internal static class PlayerEndpoints
             await JsonReply.WriteAsync(context, new JsonObject { [Fields.SHORT_CODE] = shortCode, [Fields.EARNED] = true, [Fields.NEWLY_EARNED] = earned });
         });
 
+        app.MapGet(Routes.STORE, async (HttpContext context) =>
+        {
+            await services.Auth.RequirePlayerAsync(context);
+            await JsonReply.WriteAsync(context, Store.Catalogue(services.Settings));
+        });
+
         app.MapPost(Routes.BUY_VIRTUAL_GOODS, async (HttpContext context) =>
         {
             var playerId = await services.Auth.RequirePlayerAsync(context);

@@ -1,10 +1,33 @@
 using System.Text.Json.Nodes;
 using Sumi.Server.Http;
+using Sumi.Server.Settings;
 
 namespace Sumi.Server.Game;
 
 internal static class Store
 {
+    /// <summary>What the store screens show: each good's price and limit, each gem pack's gems and price text.</summary>
+    public static JsonObject Catalogue(ServerSettings settings)
+    {
+        var goods = new JsonArray();
+        foreach (var good in settings.Goods)
+        {
+            goods.Add(new JsonObject
+            {
+                [Fields.SHORT_CODE] = good.ShortCode,
+                [Fields.CURRENCY_SHORT_CODE] = good.Currency,
+                [Fields.PRICE] = good.Price,
+                [Fields.MAX_QUANTITY] = good.MaxQuantity,
+            });
+        }
+        var packs = new JsonArray();
+        foreach (var pack in settings.GemPacks)
+        {
+            packs.Add(new JsonObject { [Fields.SHORT_CODE] = pack.ShortCode, [Fields.GEMS] = pack.Gems, [Fields.PRICE_TEXT] = pack.PriceText ?? "" });
+        }
+        return new JsonObject { [Fields.GOODS] = goods, [Fields.GEM_PACKS] = packs };
+    }
+
     /// <summary>Pays in the good's own currency; with too few coins or gems nothing is taken.</summary>
     public static async Task<JsonObject> BuyAsync(ServerServices services, string playerId, string currency, string shortCode, int quantity)
     {

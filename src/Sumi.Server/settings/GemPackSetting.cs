@@ -6,4 +6,7 @@ public sealed class GemPackSetting
     public string ShortCode { get; set; } = "";
 
     public int Gems { get; set; }
+
+    /// <summary>The price the purchase dialog shows, as text (the desktop dialog takes no money).</summary>
+    public string PriceText { get; set; } = "";
 }

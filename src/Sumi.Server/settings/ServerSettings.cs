@@ -53,9 +53,9 @@ public sealed class ServerSettings
 
     public List<GemPackSetting> GemPacks { get; set; } =
     [
-        new() { ShortCode = GemPackCodes.SMALL, Gems = 20 },
-        new() { ShortCode = GemPackCodes.MEDIUM, Gems = 60 },
-        new() { ShortCode = GemPackCodes.LARGE, Gems = 150 },
+        new() { ShortCode = GemPackCodes.SMALL, Gems = 20, PriceText = "0.99 US$" },
+        new() { ShortCode = GemPackCodes.MEDIUM, Gems = 60, PriceText = "2.49 US$" },
+        new() { ShortCode = GemPackCodes.LARGE, Gems = 150, PriceText = "4.99 US$" },
     ];
 
     public List<BoxSetting> Boxes { get; set; } =

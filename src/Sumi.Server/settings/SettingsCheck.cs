@@ -38,7 +38,16 @@ internal static class SettingsCheck
                 throw new InvalidOperationException($"goods: \"{good.ShortCode}\" needs a price in gem or coin.");
             }
         }
+        foreach (var pack in settings.GemPacks)
+        {
+            if ((pack.PriceText ?? "").Length > MAX_PRICE_TEXT)
+            {
+                throw new InvalidOperationException($"gemPacks: \"{pack.ShortCode}\" needs a price text of at most {MAX_PRICE_TEXT} characters.");
+            }
+        }
     }
+
+    private const int MAX_PRICE_TEXT = 32;
 
     private static void Calendar(List<DailyRewardSetting> calendar, string name)
     {
