@@ -18,6 +18,7 @@ internal static class JsonBody
         }
         var buffer = ArrayPool<byte>.Shared.Rent(4096);
         int length = 0;
+        bool kept = false;
         try
         {
             while (true)
@@ -44,23 +45,39 @@ internal static class JsonBody
                     await RefuseTooLargeAsync(request);
                 }
             }
+            JsonDocument document;
             try
             {
-                using var document = JsonDocument.Parse(buffer.AsMemory(0, length), s_Options);
-                if (document.RootElement.ValueKind != JsonValueKind.Object)
-                {
-                    throw ApiException.BadRequest("BAD_JSON", "The request body must be a JSON object.");
-                }
-                CheckText(buffer.AsSpan(0, length));
-                return document.RootElement.Clone();
+                document = JsonDocument.Parse(buffer.AsMemory(0, length), s_Options);
             }
             catch (JsonException)
             {
                 throw ApiException.BadRequest("BAD_JSON", "The request body is not valid JSON.");
             }
+            // The document reads the buffer in place: both live until the answer is sent.
+            context.Response.RegisterForDispose(new ParsedBody(document, buffer));
+            kept = true;
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw ApiException.BadRequest("BAD_JSON", "The request body must be a JSON object.");
+            }
+            CheckText(buffer.AsSpan(0, length));
+            return document.RootElement;
         }
         finally
         {
+            if (!kept)
+            {
+                ArrayPool<byte>.Shared.Return(buffer);
+            }
+        }
+    }
+
+    private sealed class ParsedBody(JsonDocument document, byte[] buffer) : IDisposable
+    {
+        public void Dispose()
+        {
+            document.Dispose();
             ArrayPool<byte>.Shared.Return(buffer);
         }
     }
