@@ -1,3 +1,4 @@
+using Sumi.Game.Screens;
 using Sumi.Game.Showcase;
 
 namespace Sumi.Game.Layouts;
@@ -17,6 +18,7 @@ public static class PopupsLayout
         var screen = ScreenBuilder.Build<PopupsController>(NAME);
         LayoutKit.Background(screen.panel, "Battle", Palette.SKY_PALE);
         var root = screen.content;
+        Clouds(root);
         // Above the tallest popup's title ribbon, so the caption stays readable behind every step.
         var card = LayoutKit.Picture(root, "Caption", new Vector2(0f, 470f), new Vector2(600f, 184f), "Panel");
         var c = card.transform;
@@ -28,5 +30,20 @@ public static class PopupsLayout
         var next = GameButtonLayout.Create(root, "Next", new Vector2(-120f, -330f), new Vector2(300f, 104f), "POPUPS_NEXT", ButtonSkin.Gold, "IconNext");
         var tutorial = TutorialShieldLayout.Create(root);
         screen.controller.Setup(NAME, step, title, result, next, tutorial);
+    }
+
+    /// <summary>Two strips of clouds drifting endlessly over the sky.</summary>
+    private static void Clouds(Transform root)
+    {
+        var sky = LayoutKit.Box(root, "Clouds", new Vector2(0f, 230f), new Vector2(640f, 160f));
+        var tiles = new RectTransform[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var tile = LayoutKit.Box(sky.transform, "Tile" + i, new Vector2(640f * i, 0f), new Vector2(640f, 160f));
+            LayoutKit.Picture(tile.transform, "Cloud0", new Vector2(-190f, 30f), new Vector2(176f, 96f), "Cloud", Color.white.WithAlpha(0.85f));
+            LayoutKit.Picture(tile.transform, "Cloud1", new Vector2(150f, -34f), new Vector2(132f, 72f), "Cloud", Color.white.WithAlpha(0.7f));
+            tiles[i] = tile.rectTransform!;
+        }
+        sky.AddComponent<UIRepeatScroller>().Setup(tiles, 14f);
     }
 }
