@@ -143,4 +143,25 @@ public sealed class QuizModeTests : BattleTestBase
         Assert.Equal(music, AudioManager.instance!.bgmClip!.name);
         Assert.Equal(Const.GAME_BGM_VOLUME_SCALE, AudioManager.bgmVolumeScale);
     }
+    [Theory]
+    [InlineData(SupportedLanguage.english)]
+    [InlineData(SupportedLanguage.vietnamese)]
+    public void The_longest_answers_of_the_content_wrap_then_shrink_inside_their_buttons(string language)
+    {
+        Localizes.SetLanguage(language);
+        var battle = OpenMean();
+        var longest = Kanjis.rawData.Select(k => GameLogic.GetMeaningAnswer(k, language)).OrderByDescending(t => t.Length).First();
+        string[] texts = [longest, "nghĩa rất dài của một chữ Hán khó, viết thành nhiều dòng trên nút trả lời", battle.answers[0], "ừ"];
+        for (int i = 0; i < texts.Length; i++)
+        {
+            var label = Find("Question/Answer" + i + "/Label").GetComponent<Text>()!;
+            label.text = texts[i];
+            var layout = label.layout;
+            var box = label.rectTransform.rect;
+            Assert.False(layout.truncated, texts[i]);
+            Assert.True(layout.width <= box.width + 0.5f && layout.height <= box.height + 0.5f, $"'{texts[i]}' takes {layout.width}x{layout.height} in {box.width}x{box.height}");
+            Assert.True(layout.fontSize >= label.resizeTextMinSize, texts[i]);
+            if (texts[i].Length > 40) Assert.True(layout.lines.Count >= 2 && layout.fontSize < label.resizeTextMaxSize, $"'{texts[i]}' kept {layout.lines.Count} line(s) at {layout.fontSize}");
+        }
+    }
 }

@@ -124,6 +124,26 @@ public sealed class WriteModeTests : BattleTestBase
     }
 
     [Fact]
+    public void Three_misses_of_a_stroke_show_its_start_and_direction_until_the_next_press()
+    {
+        var battle = OpenWrite(Asking("日"));
+        var hint = battle.writer!.tracer!.hint!;
+        for (int miss = 1; miss <= 3; miss++)
+        {
+            Assert.False(hint.playing);
+            Trace(0, backwards: true);
+        }
+        Assert.True(hint.playing);
+        Assert.Equal(3, battle.writer.tracer.misses);
+        StepSeconds(0.5f);
+        Assert.True(hint.playing);
+        Trace(0);
+        Assert.False(hint.playing);
+        Assert.Equal(1, Renderer.currentLine);
+        Assert.Equal(0, battle.gameData!.wrong);
+    }
+
+    [Fact]
     public void Running_out_of_time_stops_the_writing_strikes_and_sends_the_missed_kanji()
     {
         var battle = OpenWrite(Asking("日", "一"));
