@@ -19,7 +19,8 @@ public sealed class Timer : Behaviour
     private PulseAnimation? m_Animation;
     private GameObject? m_TimeWarning;
     private float m_CountdownTime = 10f;
-    private bool m_IsPause;
+    // Nothing is asked before the first question sets a time, so nothing runs out either.
+    private bool m_IsPause = true;
     private Coroutine? m_Tick;
 
     /// <summary>Called once when the countdown reaches 0.</summary>

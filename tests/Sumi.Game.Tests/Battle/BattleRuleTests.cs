@@ -28,16 +28,22 @@ public sealed class BattleRuleTests : BattleTestBase
     {
         var battle = OpenMean(MeaningStage());
         battle.OnAnswerButtonTap(battle.correctIndex);
+        int bonus = battle.gameData!.timeBonus;
         battle.OnAnswerButtonTap(WrongAnswer(battle));
+        battle.OnCorrectAnswer();
         battle.OnTimeUp();
-        Assert.Equal(0, battle.gameData!.wrong);
+        Assert.Equal(0, battle.gameData.wrong);
+        Assert.Equal(bonus, battle.gameData.timeBonus);
         StepToNextQuestion(battle);
         Assert.Equal(1, battle.gameData.index);
         Assert.Equal(battle.gameData.words!.Count - 1, (int)Math.Round(Slider("BattleHud/MonsterBarHolder/MonsterHP").value * battle.gameData.words.Count));
 
         battle.OnAnswerButtonTap(WrongAnswer(battle));
         battle.OnAnswerButtonTap(battle.correctIndex);
+        battle.OnTimeUp();
+        battle.OnCorrectAnswer();
         Assert.Equal(1, battle.gameData.wrong);
+        Assert.Equal(bonus, battle.gameData.timeBonus);
         StepToNextQuestion(battle);
         Assert.Equal(battle.gameData.words.Count - 1, (int)Math.Round(Slider("BattleHud/MonsterBarHolder/MonsterHP").value * battle.gameData.words.Count));
     }

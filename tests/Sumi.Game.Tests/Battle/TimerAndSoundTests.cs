@@ -43,6 +43,25 @@ public sealed class TimerAndSoundTests : BattleTestBase
     }
 
     [Fact]
+    public void The_countdown_runs_out_once_and_not_before_its_first_time_is_set()
+    {
+        var battle = OpenMean(MeaningStage());
+        var timer = d.Get("BattleHud").GetComponentInChildren<Sumi.Game.Game.Timer>()!;
+        int calls = 0;
+        timer.onTimeUp = () => calls++;
+        timer.SetTime(0.1f);
+        StepSeconds(1f);
+        Assert.Equal(1, calls);
+        Assert.Equal(0, battle.gameData!.wrong);
+
+        var fresh = new GameObject("Fresh").AddComponent<Sumi.Game.Game.Timer>();
+        fresh.onTimeUp = () => calls++;
+        StepSeconds(11f);
+        Assert.Equal(1, calls);
+        Assert.True(fresh.isPause);
+    }
+
+    [Fact]
     public void A_paused_countdown_stands_still_without_warnings_and_runs_on_when_unpaused()
     {
         var battle = OpenMean(MeaningStage());
