@@ -145,16 +145,9 @@ public static class StrokesLayout
         // A little wider than the paper square, so a stroke begun just off its edge is still taken.
         var traceSurface = LayoutKit.Box(root, "TraceSurface", s_TraceCenter, new Vector2(TRACE_PANEL + 2 * TRACE_MARGIN, TRACE_PANEL + 2 * TRACE_MARGIN));
         traceSurface.AddComponent<Image>().color = new Color(1, 1, 1, 0);
-        // One pointer route for the ink and the judge: a shield above the surface stops both.
         var tracer = traceSurface.AddComponent<StrokeTracer>();
         tracer.Setup(trace, sphere, traceCam, StrokeHintLayout.Build(trace, traceLayer));
-        var traceTrigger = traceSurface.AddComponent<EventTrigger>();
-        traceTrigger.onPointerDown.AddListener(painter.OnPainterPressed);
-        traceTrigger.onPointerDown.AddListener(tracer.OnPointerDown);
-        traceTrigger.onDrag.AddListener(painter.OnPainterDragged);
-        traceTrigger.onDrag.AddListener(tracer.OnDrag);
-        traceTrigger.onPointerUp.AddListener(painter.OnPainterReleased);
-        traceTrigger.onPointerUp.AddListener(tracer.OnPointerUp);
+        WritingPadLayout.Feed(traceSurface, painter, tracer);
 
         BuildEraser(root);
 

@@ -64,11 +64,23 @@ internal static class WritingPadLayout
         var painter = inkGo.AddComponent<Painter>();
         painter.Setup(ink, BrushShapes.Round(22, 0.7f, 0.55f));
 
-        // One pointer route for the ink and the judge: a shield above the sheet stops both.
         var surface = LayoutKit.Box(parent, "WriteSurface", centre, new Vector2(side, side));
         surface.AddComponent<Image>().color = new Color(1, 1, 1, 0);
         var tracer = surface.AddComponent<StrokeTracer>();
         tracer.Setup(renderer, sphere, camera, StrokeHintLayout.Build(renderer, layer));
+        Feed(surface, painter, tracer);
+
+        var writer = surface.AddComponent<WriteController>();
+        writer.Setup(painter, tracer, renderer, camera);
+        return new Pad(writer, tracer, renderer, camera, painter, surface);
+    }
+
+    /// <summary>
+    /// The surface's pointer events to the ink and then the judge: one route for both, so a shield
+    /// above the surface stops both, and the ink's first press comes before the judge sees the press.
+    /// </summary>
+    public static void Feed(GameObject surface, Painter painter, StrokeTracer tracer)
+    {
         var trigger = surface.AddComponent<EventTrigger>();
         trigger.onPointerDown.AddListener(painter.OnPainterPressed);
         trigger.onPointerDown.AddListener(tracer.OnPointerDown);
@@ -76,9 +88,5 @@ internal static class WritingPadLayout
         trigger.onDrag.AddListener(tracer.OnDrag);
         trigger.onPointerUp.AddListener(painter.OnPainterReleased);
         trigger.onPointerUp.AddListener(tracer.OnPointerUp);
-
-        var writer = surface.AddComponent<WriteController>();
-        writer.Setup(painter, tracer, renderer, camera);
-        return new Pad(writer, tracer, renderer, camera, painter, surface);
     }
 }
