@@ -15,7 +15,7 @@ public static class HouseAdsLayout
     // Above every screen and popup and the loading overlay, below the fade.
     public const int BANNER_ORDER = 1000;
     public const int CARD_ORDER = 2000;
-    public static readonly Vector2 BANNER = new(640f, 120f);
+    public static readonly Vector2 BANNER = new(640f, 140f);
     private static readonly Vector2 WINDOW = new(580f, 860f);
     private static readonly Color VEIL = new(0.114f, 0.106f, 0.122f, 0.88f);
 
@@ -57,11 +57,11 @@ public static class HouseAdsLayout
         rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0f);
         rt.pivot = new Vector2(0.5f, 0f);
         var t = strip.transform;
-        Mark(t, new Vector2(-262f, 36f), 16);
-        var picture = LayoutKit.Picture(t, "Picture", new Vector2(-254f, -14f), new Vector2(72f, 72f), null);
+        Mark(t, new Vector2(-260f, 46f), 18);
+        var picture = LayoutKit.Picture(t, "Picture", new Vector2(-252f, -14f), new Vector2(84f, 84f), null);
         picture.preserveAspect = true;
-        var title = LayoutKit.Label(t, "Title", "", new Vector2(44f, 10f), new Vector2(500f, 34f), 26, alignment: TextAnchor.MiddleLeft, wrap: false);
-        var text = LayoutKit.Label(t, "Text", "", new Vector2(44f, -28f), new Vector2(500f, 44f), 20, alignment: TextAnchor.MiddleLeft);
+        var title = LayoutKit.Label(t, "Title", "", new Vector2(48f, 14f), new Vector2(496f, 38f), 28, alignment: TextAnchor.MiddleLeft, wrap: false);
+        var text = LayoutKit.Label(t, "Text", "", new Vector2(48f, -32f), new Vector2(496f, 60f), 22, alignment: TextAnchor.MiddleLeft);
         view.SetupBanner(strip.gameObject, title, text, picture);
     }
 

@@ -17,7 +17,7 @@ public static class HouseAdContent
         switch (Turn(turn, 3))
         {
             case 0 when Proverb(turn) is { } p:
-                return new HouseAd(p.kotowaza, p.GetMeaning(), "Sparkle");
+                return new HouseAd(p.kotowaza, p.GetMeaning(), "StarOn");
             case 2:
                 return new HouseAd("", Localizes.GetString("HOUSE_BANNER_CHALLENGE"), "MonsterOpponent0");
             default:

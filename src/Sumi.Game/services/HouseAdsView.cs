@@ -15,6 +15,10 @@ public sealed class HouseAdsView : Behaviour
     public const float VIDEO_SECONDS = 6f;
     public const float VIDEO_SKIP_DELAY = 2f;
     public const float REWARDED_SECONDS = 5f;
+    // Where the banner's text sits under its title, and the room the title takes.
+    private const float BANNER_TEXT_Y = -32f;
+    private const float BANNER_TEXT_HEIGHT = 60f;
+    private const float BANNER_TITLE_ROOM = 44f;
 
     private GameObject? m_Banner;
     private Text? m_BannerTitle;
@@ -174,12 +178,20 @@ public sealed class HouseAdsView : Behaviour
 
     private void FillBanner(HouseAd ad)
     {
+        bool titled = ad.title.Length > 0;
         if (m_BannerTitle is not null)
         {
             m_BannerTitle.text = ad.title;
-            m_BannerTitle.gameObject.SetActive(ad.title.Length > 0);
+            m_BannerTitle.gameObject.SetActive(titled);
         }
-        if (m_BannerText is not null) m_BannerText.text = ad.text;
+        if (m_BannerText is not null)
+        {
+            m_BannerText.text = ad.text;
+            // Without a title line the text takes its room too.
+            var rt = m_BannerText.rectTransform;
+            rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, titled ? BANNER_TEXT_Y : BANNER_TEXT_Y + BANNER_TITLE_ROOM / 2f);
+            rt.sizeDelta = new Vector2(rt.sizeDelta.X, titled ? BANNER_TEXT_HEIGHT : BANNER_TEXT_HEIGHT + BANNER_TITLE_ROOM);
+        }
         if (m_BannerPicture is not null) m_BannerPicture.sprite = ad.picture is null ? null : SimpleAtlas.Get("game_ui", ad.picture);
     }
 
