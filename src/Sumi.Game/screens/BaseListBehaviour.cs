@@ -6,24 +6,14 @@ public abstract class BaseListBehaviour : Behaviour
     private readonly ListItems m_List = new();
 
     /// <summary>Authoring: the item template (kept inactive), the grid the copies go into and whether the scroll content follows them.</summary>
-    public void SetupList(GameObject itemPrefab, GridLayoutGroup? itemContainer, bool autoResizeContent = true)
-    {
-        m_List.template = itemPrefab;
-        m_List.container = itemContainer;
-        m_List.autoResizeContent = autoResizeContent;
-    }
+    public void SetupList(GameObject itemPrefab, GridLayoutGroup? itemContainer, bool autoResizeContent = true) =>
+        m_List.Setup(itemPrefab, itemContainer, autoResizeContent);
 
     public IReadOnlyList<GameObject> itemList => m_List.items;
 
     protected override void OnEnable() => m_List.HideTemplateAmongCopies();
 
-    public void CreateItems(int quantity)
-    {
-        DestroyItems();
-        for (int i = 0; i < quantity; i++)
-            if (CreateItem(i) is { } go) SetItem(go, i);
-        if (m_List.autoResizeContent && gameObject.activeInHierarchy) StartCoroutine(CoResizeContent());
-    }
+    public void CreateItems(int quantity) => m_List.Create(this, quantity, DestroyItems, CreateItem, SetItem, CoResizeContent);
 
     public virtual GameObject? CreateItem(int index) => m_List.Add(m_List.template);
 

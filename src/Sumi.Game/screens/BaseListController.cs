@@ -9,12 +9,8 @@ public abstract class BaseListController : Controller
     private readonly ListItems m_List = new();
 
     /// <summary>Authoring: the item template (kept inactive), the grid the copies go into and whether the scroll content follows them.</summary>
-    public void SetupList(GameObject itemPrefab, GridLayoutGroup? itemContainer, bool autoResizeContent = true)
-    {
-        m_List.template = itemPrefab;
-        m_List.container = itemContainer;
-        m_List.autoResizeContent = autoResizeContent;
-    }
+    public void SetupList(GameObject itemPrefab, GridLayoutGroup? itemContainer, bool autoResizeContent = true) =>
+        m_List.Setup(itemPrefab, itemContainer, autoResizeContent);
 
     /// <summary>The live copies, in index order.</summary>
     public IReadOnlyList<GameObject> itemList => m_List.items;
@@ -25,13 +21,7 @@ public abstract class BaseListController : Controller
 
     public virtual GameObject? ItemPrefab() => m_List.template;
 
-    public void CreateItems(int quantity)
-    {
-        DestroyItems();
-        for (int i = 0; i < quantity; i++)
-            if (CreateItem(i) is { } go) SetItem(go, i);
-        if (m_List.autoResizeContent && gameObject.activeInHierarchy) StartCoroutine(CoResizeContent());
-    }
+    public void CreateItems(int quantity) => m_List.Create(this, quantity, DestroyItems, CreateItem, SetItem, CoResizeContent);
 
     public virtual GameObject? CreateItem(int index) => m_List.Add(InstantiateItem(index));
 

@@ -19,9 +19,7 @@ public abstract class BaseOptimizedPageController : Controller
     /// <summary>Authoring: the page template, the page view whose content receives the pages, and the template's grid if any.</summary>
     public void SetupPages(GameObject itemPrefab, PageView pageView, GridLayoutGroup? itemContainer = null, bool autoResizeContent = false)
     {
-        m_List.template = itemPrefab;
-        m_List.container = itemContainer;
-        m_List.autoResizeContent = autoResizeContent;
+        m_List.Setup(itemPrefab, itemContainer, autoResizeContent);
         m_HorizontalScrollSnap = pageView;
     }
 
@@ -40,11 +38,8 @@ public abstract class BaseOptimizedPageController : Controller
     /// <summary>Makes the empty pages; they are filled as they come near.</summary>
     public void CreateItems(int quantity)
     {
-        DestroyItems();
-        for (int i = 0; i < quantity; i++)
-            if (CreateItem(i) is not null) m_SetList.Add(false);
+        m_List.Create(this, quantity, DestroyItems, CreateItem, (_, _) => m_SetList.Add(false), m_List.CoResize);
         m_HorizontalScrollSnap?.LayoutPages();
-        if (m_List.autoResizeContent && gameObject.activeInHierarchy) StartCoroutine(m_List.CoResize());
     }
 
     public virtual GameObject? CreateItem(int index) => m_List.Add(InstantiateItem(index));

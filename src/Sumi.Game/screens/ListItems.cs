@@ -11,7 +11,27 @@ internal sealed class ListItems
     public bool autoResizeContent = true;
     public readonly List<GameObject> items = new();
 
+    public void Setup(GameObject itemPrefab, GridLayoutGroup? itemContainer, bool autoResize)
+    {
+        template = itemPrefab;
+        container = itemContainer;
+        autoResizeContent = autoResize;
+    }
+
     public Transform? parent => container is not null ? container.transform : template?.transform.parent;
+
+    /// <summary>
+    /// The bases' <c>CreateItems</c>: every old copy goes, each new one is made and handed to <paramref name="made"/>,
+    /// then the scroll content is resized on the owner when it follows the copies.
+    /// </summary>
+    public void Create(Behaviour owner, int quantity, Action destroy, Func<int, GameObject?> create, Action<GameObject, int> made,
+        Func<System.Collections.IEnumerator> resize)
+    {
+        destroy();
+        for (int i = 0; i < quantity; i++)
+            if (create(i) is { } go) made(go, i);
+        if (autoResizeContent && owner.gameObject.activeInHierarchy) owner.StartCoroutine(resize());
+    }
 
     /// <summary>Without a grid the template sits among the copies: keep it out of sight.</summary>
     public void HideTemplateAmongCopies()
