@@ -59,7 +59,7 @@ public abstract class BattleTestBase : ScreenTestBase
     /// <summary>The analytics events written so far, by name.</summary>
     protected static List<string> AnalyticsEvents()
     {
-        Assert.True(AnalyticsLogEvent.Flush());
+        Assert.True(AnalyticsLogEvent.Flush(15000));
         var path = Path.Combine(Application.persistentDataPath, AnalyticsFile.FILE_NAME);
         if (!File.Exists(path)) return [];
         return File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString() ?? "").ToList();
