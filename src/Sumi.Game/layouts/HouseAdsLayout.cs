@@ -77,7 +77,7 @@ public static class HouseAdsLayout
         window.raycastTarget = true;
         var w = window.transform;
         var title = PopupLayout.Title(w, WINDOW);
-        Mark(w, new Vector2(-226f, 336f), 18);
+        Mark(w, new Vector2(-220f, 332f), 22);
 
         var picture = LayoutKit.Picture(w, "Picture", new Vector2(0f, 150f), new Vector2(240f, 240f), null);
         picture.preserveAspect = true;
