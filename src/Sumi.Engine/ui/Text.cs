@@ -20,8 +20,9 @@ public class Text : Graphic, ITextSource
     private bool m_RichText = true;
 
     private readonly List<TextChar> m_Chars = new();
-    private readonly TextLayout m_Layout = new();
-    private readonly TextLayout m_MeasureLayout = new();
+    // Each text has its own (a copy made from a template gets fresh ones).
+    private TextLayout m_Layout = new();
+    private TextLayout m_MeasureLayout = new();
     private readonly List<TextQuad> m_Quads = new();
     private string? m_ShownText;
     private static bool s_ReportedNoFont;
@@ -135,6 +136,16 @@ public class Text : Graphic, ITextSource
         minSize = m_MinSize,
         maxSize = m_MaxSize,
     };
+
+    internal override void ResetAfterClone()
+    {
+        base.ResetAfterClone();
+        m_Layout = new TextLayout();
+        m_MeasureLayout = new TextLayout();
+        m_CharsDirty = true;
+        m_LayoutDirty = true;
+        m_QuadScale = -1;
+    }
 
     private void ParseIfNeeded()
     {

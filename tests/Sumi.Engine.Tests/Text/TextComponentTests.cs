@@ -35,6 +35,26 @@ public sealed class TextComponentTests
         Assert.Equal("漢字 kanji", d.TextOf("Canvas/Label"));
     }
 
+    [Fact]
+    public void Copies_of_a_template_keep_their_own_layout()
+    {
+        using var d = new HeadlessDriver();
+        var template = MakeText("1", new Vector2(400, 60));
+        var panel = GameObject.CreateUI("Panel", template.transform.parent);
+        template.transform.SetParent(panel.transform, false);
+        DrawnQuads(d);
+        var copy = EngineObject.Instantiate(template.gameObject, panel.transform).GetComponent<Engine.Text>()!;
+        copy.text = "Kenji Watanabe";
+        template.text = "2";
+        DrawnQuads(d);
+        // A new scale places the glyphs again from each text's own layout (a popup growing in does this every frame).
+        panel.transform.localScale = new Vector3(1.5f, 1.5f, 1f);
+        var (quads, _) = DrawnQuads(d);
+        Assert.Empty(d.warnings);
+        Assert.Equal(1 + "KenjiWatanabe".Length, quads);
+        Assert.Equal(("2", "Kenji Watanabe"), (template.shownText, copy.shownText));
+    }
+
     [Theory]
     [InlineData(640, 1136)]
     [InlineData(320, 568)]
