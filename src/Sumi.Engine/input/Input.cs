@@ -25,6 +25,9 @@ public static class Input
     public static bool GetKeyUp(KeyCode key) => S.keysUp.Contains(key);
     public static float mouseScrollDelta => S.scroll;
 
+    /// <summary>The characters typed this frame (empty when none), for text entry.</summary>
+    public static string inputString => S.typed.ToString();
+
     /// <summary>The pointer as a touch count: 1 while the primary button is held.</summary>
     public static int touchCount => S.buttonHeld[0] || S.buttonUp[0] ? 1 : 0;
 }

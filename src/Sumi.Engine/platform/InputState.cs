@@ -11,6 +11,8 @@ public sealed class InputState
     public readonly HashSet<KeyCode> keysHeld = new();
     public readonly HashSet<KeyCode> keysUp = new();
     public float scroll;
+    /// <summary>The characters typed this frame, in order (text entry; keys that are not characters are left out).</summary>
+    public readonly System.Text.StringBuilder typed = new();
     public bool focused = true;
     public bool pointerPresent = true;
 
@@ -22,5 +24,6 @@ public sealed class InputState
         keysDown.Clear();
         keysUp.Clear();
         scroll = 0;
+        typed.Clear();
     }
 }

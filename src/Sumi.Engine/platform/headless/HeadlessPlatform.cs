@@ -41,6 +41,8 @@ public sealed class HeadlessPlatform : IPlatform
     public void SetButton(int button, bool held) => m_Pending.buttonHeld[button] = held;
     public void PressKey(KeyCode key) => m_Pending.keysDown.Add(key);
     public void SetFocus(bool focused) => m_FocusPending = focused;
+    /// <summary>Characters typed for the next frame.</summary>
+    public void TypeText(string text) => m_Pending.typed.Append(text);
 
     private readonly bool[] m_LastHeld = new bool[3];
 
@@ -62,6 +64,8 @@ public sealed class HeadlessPlatform : IPlatform
             state.keysHeld.Add(k);
         }
         m_Pending.keysDown.Clear();
+        state.typed.Append(m_Pending.typed);
+        m_Pending.typed.Clear();
         state.focused = m_FocusPending;
     }
 

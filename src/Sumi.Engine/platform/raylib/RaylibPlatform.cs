@@ -80,6 +80,8 @@ public sealed class RaylibPlatform : IPlatform
         RL.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
     }
 
+    private const int MAX_CHARS_PER_FRAME = 64;
+
     public string name => "raylib";
     public bool isHeadless => false;
     public IGraphicsDevice graphics => m_Graphics;
@@ -117,6 +119,10 @@ public sealed class RaylibPlatform : IPlatform
         }
 
         state.scroll += RL.GetMouseWheelMove();
+
+        // Characters in the order typed; a bounded number per frame so a stuck queue cannot stall it.
+        for (int i = 0, c; i < MAX_CHARS_PER_FRAME && (c = RL.GetCharPressed()) > 0; i++)
+            if (System.Text.Rune.IsValid(c) && !System.Text.Rune.IsControl(new System.Text.Rune(c))) state.typed.Append(new System.Text.Rune(c).ToString());
 
         bool focused = RL.IsWindowFocused();
         if (focused) m_EverFocused = true;
