@@ -1,6 +1,7 @@
 using System.Collections;
 using Sumi.Contract;
 using Sumi.Game.Content;
+using Sumi.Game.Screens;
 using Sumi.Game.User;
 
 namespace Sumi.Game.Backend;
@@ -283,8 +284,7 @@ public partial class BackendWrapper : Behaviour
     {
         if (!SocialLogin.IsInitialized)
         {
-            // The message popup shows this once it exists; until then the log says it.
-            Debug.LogWarning(Localizes.GetString("INTERNET_REQUIRED_TO_CONNECT_FB"));
+            SceneManager.Popup(PopupController.POPUP_SCENE_NAME, new PopupData(Localizes.GetString("INTERNET_REQUIRED_TO_CONNECT_FB"), PopupType.OK));
             return;
         }
         SceneManager.LoadingAnimation(true);

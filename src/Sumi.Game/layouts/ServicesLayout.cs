@@ -15,5 +15,8 @@ public static class ServicesLayout
         if (AudioManager.instance is null) Resources.InstantiatePrefab(AudioManagerLayout.PATH);
         if (AdsWrapper.instance is null) Resources.InstantiatePrefab(AdsWrapperLayout.PATH);
         if (BackendWrapper.instance is null) Resources.InstantiatePrefab(BackendLayout.PATH);
+        if (FriendDownloader.instance is null) Resources.InstantiatePrefab(FriendDownloaderLayout.PATH);
+        // The social network's sign-in asks the player's name through the game's own dialog.
+        SocialLogin.loginDialog ??= LoginDialogController.AskName;
     }
 }

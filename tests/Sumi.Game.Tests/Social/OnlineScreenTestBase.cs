@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Sumi.Contract;
+using Sumi.Engine;
+using Sumi.Game.Backend;
+using Sumi.Game.Tests.Backend;
+using Sumi.Game.Tests.Screens;
+using Sumi.Game.User;
+using Sumi.Server.Settings;
+
+namespace Sumi.Game.Tests.Social;
+
+/// <summary>
+/// A screen test against the real server in this process: the world's settings point at it, the
+/// first screen brings the backend client, and frames go at the wall clock's pace while answers are
+/// awaited (the client's time limits run on the game's clock).
+/// </summary>
+public abstract class OnlineScreenTestBase : ScreenTestBase
+{
+    private const double WALL_LIMIT_SECONDS = 30;
+
+    internal readonly LocalServer server;
+
+    protected OnlineScreenTestBase(Action<ServerSettings>? configure = null, string language = Sumi.Game.Content.SupportedLanguage.english)
+        : base(language)
+    {
+        server = LocalServer.Start(configure);
+        GameSettings.current = new GameSettings(BackendChoice.URL, server.baseUrl, Application.persistentDataPath);
+        UserLogic.LoadLocal();
+    }
+
+    public override void Dispose()
+    {
+        d.runtime.Shutdown();
+        base.Dispose();
+        server.Dispose();
+    }
+
+    protected string dataDir => Application.persistentDataPath;
+
+    /// <summary>The player's bearer token on the server.</summary>
+    protected static string token => BackendService.current.authToken!;
+
+    /// <summary>Steps at the wall clock's pace until <paramref name="done"/>; fails after the wall limit.</summary>
+    protected void StepUntilWall(Func<bool> done, double wallSeconds = WALL_LIMIT_SECONDS)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        while (!done())
+        {
+            if (clock.Elapsed.TotalSeconds > wallSeconds) Assert.Fail($"The awaited state never came within {wallSeconds} s.");
+            Thread.Sleep(1);
+            double now = clock.Elapsed.TotalSeconds;
+            d.Step(1, (float)Math.Clamp(now - last, 0.001, 0.05));
+            last = now;
+        }
+    }
+
+    /// <summary>Steps until no request is on the wire for a few frames in a row, then until the screens are at rest.</summary>
+    protected void SettleOnline()
+    {
+        int quiet = 0;
+        StepUntilWall(() => (quiet = BackendService.current.inFlight == 0 && !SceneManager.ActiveShield() ? quiet + 1 : 0) >= 5);
+        Settle();
+    }
+
+    /// <summary>Waits until the client placed by the first screen has logged in.</summary>
+    protected void WaitForLogin()
+    {
+        StepUntilWall(() => BackendWrapper.user is { id.Length: > 0 });
+        SettleOnline();
+    }
+
+    /// <summary>Connects the player to the social network as its connect button does, signing in as <paramref name="name"/>.</summary>
+    protected void ConnectSocial(string name)
+    {
+        SocialLogin.loginDialog = answer => answer(name);
+        BackendWrapper.instance!.FBLogin();
+        StepUntilWall(BackendWrapper.IsLoggedInFb);
+        SettleOnline();
+    }
+
+    /// <summary>Another player linked to a social identity: (player id, social user id, player token, social token).</summary>
+    internal (string id, string fbId, string token, string social) SocialPlayer(string name)
+    {
+        var (social, userId) = server.SocialSignIn(name);
+        var login = server.Post(Routes.AUTH_SOCIAL, new JsonObject { ["accessToken"] = social });
+        return (login["playerId"]!.GetValue<string>(), userId, login["authToken"]!.GetValue<string>(), social);
+    }
+
+    /// <summary>Makes two social identities friends (both ask).</summary>
+    internal void Befriend(string socialA, string userA, string socialB, string userB)
+    {
+        server.BefriendSocial(socialA, userB);
+        server.BefriendSocial(socialB, userA);
+    }
+
+    /// <summary>A score on a board for another player.</summary>
+    internal void Submit(string playerToken, string scoreKey, int score) =>
+        server.Event(playerToken, EventKeys.SUBMIT_SCORE, new JsonObject { [scoreKey] = score });
+}
