@@ -17,26 +17,46 @@ public sealed class FaultTests(ServerPool pool) : IClassFixture<ServerPool>
         string[] database = postgres != null ? ["--postgres", postgres, "--pool-size", "8"] : ["--db", Path.Combine(directory, "sumi.db")];
         try
         {
+            // Half the writers add values (each a transaction of its own), half raise stage scores
+            // that exist already (one-statement writes, which PostgreSQL batches).
             var answered = new ConcurrentDictionary<string, int>();
+            var raised = new ConcurrentDictionary<int, int>();
             Player player;
             using (var server = await ServerProcess.StartAsync(database))
             {
                 using var client = new ApiClient(server.BaseUrl);
                 player = await client.NewPlayerAsync();
+                JsonObject Stage(int level, int score) => new() { ["TYPE"] = "writing", ["LEVEL"] = level, ["UNIT"] = 1, ["SCORE"] = score };
+                for (int level = 1; level <= 8; level++)
+                {
+                    Assert.Equal(HttpStatusCode.OK, (await client.EventAsync(player.Token, "UPDATE_SCORE", Stage(level, 0))).Status);
+                }
                 using var stop = new CancellationTokenSource();
                 int next = 0;
-                var writers = Enumerable.Range(0, 32).Select(_ => Task.Run(async () =>
+                var writers = Enumerable.Range(0, 32).Select(w => Task.Run(async () =>
                 {
                     while (!stop.IsCancellationRequested)
                     {
                         int n = Interlocked.Increment(ref next);
-                        var key = "w" + n;
                         try
                         {
-                            var reply = await client.EventAsync(player.Token, "PROGRESS_UPDATE", new JsonObject { ["PATH"] = "user.wrongWords." + key, ["VAL"] = n });
-                            if (reply.Status == HttpStatusCode.OK)
+                            if (w % 2 == 0)
                             {
-                                answered[key] = n;
+                                var key = "w" + n;
+                                var reply = await client.EventAsync(player.Token, "PROGRESS_UPDATE", new JsonObject { ["PATH"] = "user.wrongWords." + key, ["VAL"] = n });
+                                if (reply.Status == HttpStatusCode.OK)
+                                {
+                                    answered[key] = n;
+                                }
+                            }
+                            else
+                            {
+                                int level = n % 8 + 1;
+                                var reply = await client.EventAsync(player.Token, "UPDATE_SCORE", Stage(level, n));
+                                if (reply.Status == HttpStatusCode.OK)
+                                {
+                                    raised.AddOrUpdate(level, n, (_, old) => Math.Max(old, n));
+                                }
                             }
                         }
                         catch (HttpRequestException)
@@ -45,7 +65,7 @@ public sealed class FaultTests(ServerPool pool) : IClassFixture<ServerPool>
                         }
                     }
                 })).ToArray();
-                while (answered.Count < 400)
+                while (answered.Count < 400 || raised.Count < 8)
                 {
                     await Task.Delay(5);
                 }
@@ -60,7 +80,8 @@ public sealed class FaultTests(ServerPool pool) : IClassFixture<ServerPool>
             var doc = await after.ProgressAsync(login.Body!["authToken"]!.GetValue<string>());
             var stored = doc["user"]!["wrongWords"]!.AsObject();
             var lost = answered.Where(a => stored[a.Key]?.GetValue<long>() != a.Value).Select(a => a.Key).ToList();
-            Assert.True(lost.Count == 0, $"{lost.Count} of {answered.Count} answered writes were lost");
+            lost.AddRange(raised.Where(r => doc["score"]!["writing"]![r.Key.ToString(System.Globalization.CultureInfo.InvariantCulture)]!["1"]!.GetValue<long>() < r.Value).Select(r => "stage " + r.Key));
+            Assert.True(lost.Count == 0, $"{lost.Count} of {answered.Count + raised.Count} answered writes were lost: {string.Join(", ", lost.Take(10))}");
         }
         finally
         {

@@ -33,7 +33,7 @@ internal static class Progress
     private static async Task<bool> UpdateExistingAsync(DbTx tx, string playerId, string path, long value, WriteMode mode)
     {
         string changes = mode == WriteMode.KeepHighest ? "value < @v" : "value <> @v";
-        return await tx.ExecAsync($"UPDATE progress SET value = @v WHERE player_id = @p AND path = @path AND {changes}", ("v", value), ("p", playerId), ("path", path)) > 0;
+        return await tx.ExecAsync($"UPDATE progress SET value = @v WHERE player_id = @p AND path = @path AND {changes}", ("p", playerId), ("path", path), ("v", value)) > 0;
     }
 
     /// <summary>The leaf did not exist a moment ago, or held a value this write does not change.</summary>

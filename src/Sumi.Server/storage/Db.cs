@@ -10,8 +10,10 @@ internal abstract class Db : IAsyncDisposable
 
     public abstract Task<T> ReadAsync<T>(Func<DbTx, Task<T>> work);
 
-    /// <summary>A write of exactly one statement, which is atomic by itself: PostgreSQL runs it
-    /// without a transaction around it, sparing the round trips of BEGIN and COMMIT.</summary>
+    /// <summary>A write of exactly one statement without rows (<see cref="DbTx.ExecAsync"/>), atomic by
+    /// itself: PostgreSQL sends those that arrive together as one batch, one round trip and one
+    /// commit for all of them, instead of a transaction each. The statement's first arguments name
+    /// the row it writes (batches lock rows in their order).</summary>
     public virtual Task<T> WriteOneAsync<T>(Func<DbTx, Task<T>> work) => WriteAsync(work);
 
     /// <summary>A read of exactly one statement, which sees one snapshot by itself.</summary>

@@ -5,8 +5,9 @@ namespace Sumi.Server.Storage;
 /// <summary>One unit of work on a connection: every statement is parameterised.</summary>
 internal sealed class DbTx
 {
-    private readonly DbConnection m_Connection;
+    private readonly DbConnection m_Connection = null!;
     private readonly DbTransaction? m_Transaction;
+    private readonly PostgresBatcher? m_Batcher;
     private readonly Dictionary<string, DbCommand>? m_CommandCache;
     private readonly bool m_OneStatement;
     private int m_Statements;
@@ -20,6 +21,15 @@ internal sealed class DbTx
         IsPostgres = isPostgres;
         m_CommandCache = commandCache;
         m_OneStatement = transaction == null;
+    }
+
+    /// <summary>A one-statement write that joins the writes waiting beside it: its statement
+    /// shares their round trip and commit.</summary>
+    public DbTx(PostgresBatcher batcher)
+    {
+        m_Batcher = batcher;
+        IsPostgres = true;
+        m_OneStatement = true;
     }
 
     public bool IsPostgres { get; }
@@ -37,6 +47,11 @@ internal sealed class DbTx
 
     public async Task<int> ExecAsync(string sql, params (string Name, object? Value)[] args)
     {
+        if (m_Batcher != null)
+        {
+            CountStatement();
+            return await m_Batcher.ExecAsync(sql, args);
+        }
         var command = Prepare(sql, args);
         try
         {
@@ -95,12 +110,21 @@ internal sealed class DbTx
         }
     }
 
-    private DbCommand Prepare(string sql, (string Name, object? Value)[] args)
+    private void CountStatement()
     {
         if (m_OneStatement && ++m_Statements > 1)
         {
             throw new InvalidOperationException("A one-statement unit of work sent a second statement.");
         }
+    }
+
+    private DbCommand Prepare(string sql, (string Name, object? Value)[] args)
+    {
+        if (m_Batcher != null)
+        {
+            throw new InvalidOperationException("A write that joins a batch sends one statement without rows.");
+        }
+        CountStatement();
         if (m_CommandCache != null && m_CommandCache.TryGetValue(sql, out var cached) && cached.Parameters.Count == args.Length)
         {
             m_CommandCache.Remove(sql);

@@ -8,12 +8,19 @@ namespace Sumi.Server.Storage;
 internal sealed class PostgresDb : Db
 {
     private const int MAX_ATTEMPTS = 5;
+    private const int MAX_BATCHES = 8;
     private const int IDLE_SECONDS = 30;
     private const int PRUNING_SECONDS = 5;
 
     private readonly NpgsqlDataSource m_Source;
+    private readonly PostgresBatcher m_Batcher;
 
-    private PostgresDb(NpgsqlDataSource source) => m_Source = source;
+    private PostgresDb(NpgsqlDataSource source, int poolSize)
+    {
+        m_Source = source;
+        // A batch in flight holds a connection: at most a quarter of them, the rest for everything else.
+        m_Batcher = new PostgresBatcher(source, Math.Clamp(poolSize / 4, 1, MAX_BATCHES), RetriedAsync);
+    }
 
     public override bool IsPostgres => true;
 
@@ -36,7 +43,7 @@ internal sealed class PostgresDb : Db
             // Every statement the server sends, prepared once per connection.
             builder.MaxAutoPrepare = 256;
         }
-        return await MigratedAsync(new PostgresDb(NpgsqlDataSource.Create(builder.ConnectionString)), migrations);
+        return await MigratedAsync(new PostgresDb(NpgsqlDataSource.Create(builder.ConnectionString), poolSize), migrations);
     }
 
     public override Task<T> WriteAsync<T>(Func<DbTx, Task<T>> work) => RetriedAsync(async () =>
@@ -48,11 +55,7 @@ internal sealed class PostgresDb : Db
         return result;
     });
 
-    public override Task<T> WriteOneAsync<T>(Func<DbTx, Task<T>> work) => RetriedAsync(async () =>
-    {
-        await using var connection = await m_Source.OpenConnectionAsync();
-        return await work(new DbTx(connection, null, true, null));
-    });
+    public override Task<T> WriteOneAsync<T>(Func<DbTx, Task<T>> work) => work(new DbTx(m_Batcher));
 
     public override async Task<T> ReadOneAsync<T>(Func<DbTx, Task<T>> work)
     {
@@ -91,5 +94,9 @@ internal sealed class PostgresDb : Db
         return result;
     }
 
-    public override async ValueTask DisposeAsync() => await m_Source.DisposeAsync();
+    public override async ValueTask DisposeAsync()
+    {
+        await m_Batcher.DisposeAsync();
+        await m_Source.DisposeAsync();
+    }
 }
