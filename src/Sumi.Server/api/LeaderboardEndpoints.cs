@@ -15,7 +15,7 @@ internal static class LeaderboardEndpoints
             var playerId = await services.Auth.RequirePlayerAsync(context);
             var scoreKey = ScoreKey(shortCode);
             var (count, social) = Query(context, 100);
-            var entries = await services.Db.ReadAsync(tx => Leaderboards.TopAsync(tx, shortCode, count, playerId, social));
+            var entries = await services.Db.ReadOneAsync(tx => Leaderboards.TopAsync(tx, shortCode, count, playerId, social));
             await JsonReply.WriteAsync(context, new JsonObject { [Fields.DATA] = ToJson(entries, scoreKey) });
         });
 
@@ -24,7 +24,7 @@ internal static class LeaderboardEndpoints
             var playerId = await services.Auth.RequirePlayerAsync(context);
             var scoreKey = ScoreKey(shortCode);
             var (count, social) = Query(context, 1);
-            var entries = await services.Db.ReadAsync(tx => Leaderboards.AroundAsync(tx, shortCode, count, playerId, social));
+            var entries = await services.Db.ReadOneAsync(tx => Leaderboards.AroundAsync(tx, shortCode, count, playerId, social));
             await JsonReply.WriteAsync(context, new JsonObject { [Fields.DATA] = ToJson(entries, scoreKey) });
         });
 

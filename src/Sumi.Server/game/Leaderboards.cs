@@ -120,28 +120,23 @@ internal static class Leaderboards
             int from = Math.Max(0, index - count);
             return all.Skip(from).Take(index - from + 1 + count).ToList();
         }
-        var mine = await tx.LongAsync("SELECT score FROM scores WHERE board = @b AND player_id = @p", ("b", board), ("p", playerId));
-        if (mine == null)
+        // One statement, so one snapshot and one round trip (its text built once per database).
+        string sql = tx.IsPostgres ? s_AroundPostgres : s_AroundSqlite;
+        var parts = await tx.QueryAsync(sql, r => (Part: DbTx.Long(r, 0), Row: r.IsDBNull(1) ? null : ReadRow(r, 1), Number: DbTx.Long(r, 4)),
+            ("b", board), ("p", playerId), ("n", (long)count));
+        List<Row> Part(int part) => parts.Where(p => p.Part == part).Select(p => p.Row!).ToList();
+        if (!parts.Any(p => p.Part == 0))
         {
-            var bottom = await tx.QueryAsync(
-                $"SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b ORDER BY s.score ASC, s.player_id DESC {tx.LimitN}",
-                ReadRow, ("b", board), ("n", (long)count));
+            var bottom = Part(6);
             bottom.Reverse();
-            long total = await tx.LongAsync("SELECT SUM(count) FROM score_buckets WHERE board = @b AND level = 2", ("b", board)) ?? 0;
+            long total = parts.Single(p => p.Part == 7).Number;
             return Ranked(bottom, total - bottom.Count + 1);
         }
-        long rank = await RankOfScoreAsync(tx, board, playerId, mine.Value);
-        var args = new (string, object?)[] { ("b", board), ("s", mine.Value), ("p", playerId), ("n", (long)count) };
-        // Two index ranges per side: the same score (ordered by id) and strictly better/worse.
-        var aboveSame = await tx.QueryAsync($"SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b AND s.score = @s AND s.player_id < @p ORDER BY s.player_id DESC {tx.LimitN}", ReadRow, args);
-        var aboveHigher = await tx.QueryAsync($"SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b AND s.score > @s ORDER BY s.score ASC, s.player_id DESC {tx.LimitN}", ReadRow, args);
-        var above = aboveSame.Concat(aboveHigher).Take(count).Reverse().ToList();
-        var belowSame = await tx.QueryAsync($"SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b AND s.score = @s AND s.player_id > @p ORDER BY s.player_id ASC {tx.LimitN}", ReadRow, args);
-        var belowLower = await tx.QueryAsync($"SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b AND s.score < @s ORDER BY s.score DESC, s.player_id ASC {tx.LimitN}", ReadRow, args);
-        var self = await tx.QueryAsync($"SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b AND s.player_id = @p", ReadRow, ("b", board), ("p", playerId));
+        long rank = parts.Single(p => p.Part == 0).Number;
+        var above = Part(1).Concat(Part(2)).Take(count).Reverse().ToList();
         var list = new List<Row>(above);
-        list.AddRange(self);
-        list.AddRange(belowSame.Concat(belowLower).Take(count));
+        list.AddRange(Part(3));
+        list.AddRange(Part(4).Concat(Part(5)).Take(count));
         return Ranked(list, rank - above.Count);
     }
 
@@ -154,12 +149,9 @@ internal static class Leaderboards
             var entry = all.FirstOrDefault(e => e.PlayerId == playerId);
             return entry == null ? null : (entry.Rank, entry.Score);
         }
-        var mine = await tx.LongAsync("SELECT score FROM scores WHERE board = @b AND player_id = @p", ("b", board), ("p", playerId));
-        if (mine == null)
-        {
-            return null;
-        }
-        return (await RankOfScoreAsync(tx, board, playerId, mine.Value), mine.Value);
+        var rows = await tx.QueryAsync(RANK_SQL,
+            r => (DbTx.Long(r, 0), DbTx.Long(r, 1)), ("b", board), ("p", playerId));
+        return rows.Count == 0 ? null : rows[0];
     }
 
     public static JsonObject ToJson(LeaderboardEntry entry, string scoreKey) => new()
@@ -171,21 +163,40 @@ internal static class Leaderboards
         [scoreKey] = entry.Score,
     };
 
-    private static async Task<long> RankOfScoreAsync(DbTx tx, string board, string playerId, long score)
-    {
-        long fine = score >> FINE_BITS, middle = score >> MIDDLE_BITS, coarse = score >> COARSE_BITS;
-        // Better scores: whole coarse ranges, then middle ones up to the end of this coarse range,
-        // fine ones up to the end of this middle range, and single entries in this fine range.
-        long higher = await tx.LongAsync("SELECT SUM(count) FROM score_buckets WHERE board = @b AND level = 2 AND bucket > @k", ("b", board), ("k", coarse)) ?? 0;
-        higher += await tx.LongAsync("SELECT SUM(count) FROM score_buckets WHERE board = @b AND level = @l AND bucket > @k AND bucket < @end",
-            ("b", board), ("l", (long)MIDDLE_LEVEL), ("k", middle), ("end", (coarse + 1) << (COARSE_BITS - MIDDLE_BITS))) ?? 0;
-        higher += await tx.LongAsync("SELECT SUM(count) FROM score_buckets WHERE board = @b AND level = 1 AND bucket > @k AND bucket < @end",
-            ("b", board), ("k", fine), ("end", (middle + 1) << (MIDDLE_BITS - FINE_BITS))) ?? 0;
-        higher += await tx.LongAsync("SELECT COUNT(*) FROM scores WHERE board = @b AND score > @s AND score < @end",
-            ("b", board), ("s", score), ("end", (fine + 1) << FINE_BITS)) ?? 0;
-        long sameBefore = await tx.LongAsync("SELECT COUNT(*) FROM scores WHERE board = @b AND score = @s AND player_id < @p", ("b", board), ("s", score), ("p", playerId)) ?? 0;
-        return higher + sameBefore + 1;
-    }
+    private const string MY_SCORE = "(SELECT score FROM me)";
+
+    private static readonly string RANK_SQL = $"WITH me AS (SELECT score FROM scores WHERE board = @b AND player_id = @p) SELECT {RankOf(MY_SCORE)}, score FROM me";
+
+    private static readonly string s_AroundPostgres = AroundSql(DbTx.LimitFor(postgres: true));
+    private static readonly string s_AroundSqlite = AroundSql(DbTx.LimitFor(postgres: false));
+
+    /// <summary>The player's rank, then the entries above and below (two index ranges per side: the
+    /// same score ordered by id, and strictly better or worse); for a player without an entry, the
+    /// bottom entries and their count.</summary>
+    private static string AroundSql(string limit) => $"""
+        WITH me AS (SELECT score FROM scores WHERE board = @b AND player_id = @p)
+        SELECT 0, NULL, NULL, NULL, {RankOf(MY_SCORE)} FROM me
+        UNION ALL SELECT 1, * FROM (SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b AND s.score = {MY_SCORE} AND s.player_id < @p ORDER BY s.player_id DESC {limit}) AS above_same
+        UNION ALL SELECT 2, * FROM (SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b AND s.score > {MY_SCORE} ORDER BY s.score ASC, s.player_id DESC {limit}) AS above
+        UNION ALL SELECT 3, * FROM (SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b AND s.player_id = @p) AS self
+        UNION ALL SELECT 4, * FROM (SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b AND s.score = {MY_SCORE} AND s.player_id > @p ORDER BY s.player_id ASC {limit}) AS below_same
+        UNION ALL SELECT 5, * FROM (SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b AND s.score < {MY_SCORE} ORDER BY s.score DESC, s.player_id ASC {limit}) AS below
+        UNION ALL SELECT 6, * FROM (SELECT {ENTRY_COLUMNS} FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b ORDER BY s.score ASC, s.player_id DESC {limit}) AS bottom WHERE NOT EXISTS (SELECT 1 FROM me)
+        UNION ALL SELECT 7, NULL, NULL, NULL, (SELECT COALESCE(SUM(count), 0) FROM score_buckets WHERE board = @b AND level = 2) WHERE NOT EXISTS (SELECT 1 FROM me)
+        """;
+
+    /// <summary>The rank on board @b of player @p's entry whose score is the SQL expression
+    /// <paramref name="score"/>: better scores as whole coarse ranges, then middle ones up to the end
+    /// of its coarse range, fine ones up to the end of its middle range and single entries in its
+    /// fine range; then entries of the same score with a smaller player id.</summary>
+    private static string RankOf(string score) => $"""
+        (SELECT COALESCE(SUM(count), 0) FROM score_buckets WHERE board = @b AND level = 2 AND bucket > ({score} >> {COARSE_BITS}))
+        + (SELECT COALESCE(SUM(count), 0) FROM score_buckets WHERE board = @b AND level = {MIDDLE_LEVEL} AND bucket > ({score} >> {MIDDLE_BITS}) AND bucket < ((({score} >> {COARSE_BITS}) + 1) << {COARSE_BITS - MIDDLE_BITS}))
+        + (SELECT COALESCE(SUM(count), 0) FROM score_buckets WHERE board = @b AND level = 1 AND bucket > ({score} >> {FINE_BITS}) AND bucket < ((({score} >> {MIDDLE_BITS}) + 1) << {MIDDLE_BITS - FINE_BITS}))
+        + (SELECT COUNT(*) FROM scores WHERE board = @b AND score > {score} AND score < ((({score} >> {FINE_BITS}) + 1) << {FINE_BITS}))
+        + (SELECT COUNT(*) FROM scores WHERE board = @b AND score = {score} AND player_id < @p)
+        + 1
+        """;
 
     /// <summary>The social board: the player and the players of their social friends.</summary>
     private static async Task<List<LeaderboardEntry>> SocialAsync(DbTx tx, string board, string playerId)
@@ -206,7 +217,9 @@ internal static class Leaderboards
         return list;
     }
 
-    private static Row ReadRow(DbDataReader r) => new(r.GetString(0), r.GetString(1), DbTx.TextOrNull(r, 2), DbTx.Long(r, 3));
+    private static Row ReadRow(DbDataReader r) => ReadRow(r, 0);
+
+    private static Row ReadRow(DbDataReader r, int first) => new(r.GetString(first), r.GetString(first + 1), DbTx.TextOrNull(r, first + 2), DbTx.Long(r, first + 3));
 
     private sealed record Row(string PlayerId, string Name, string? Social, long Score);
 }

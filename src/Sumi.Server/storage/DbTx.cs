@@ -43,7 +43,9 @@ internal sealed class DbTx
 
     /// <summary>"LIMIT @n". SQLite plans a bare LIMIT parameter with its bound value and then
     /// re-prepares the statement every time it is bound again; behind a cast it plans once.</summary>
-    public string LimitN => IsPostgres ? "LIMIT @n" : "LIMIT CAST(@n AS INTEGER)";
+    public string LimitN => LimitFor(IsPostgres);
+
+    public static string LimitFor(bool postgres) => postgres ? "LIMIT @n" : "LIMIT CAST(@n AS INTEGER)";
 
     public async Task<int> ExecAsync(string sql, params (string Name, object? Value)[] args)
     {
@@ -135,6 +137,15 @@ internal sealed class DbTx
             }
             return cached;
         }
+        if (IsPostgres)
+        {
+            var statement = PostgresSql.For(sql);
+            var npgsql = (Npgsql.NpgsqlCommand)m_Connection.CreateCommand();
+            npgsql.CommandText = statement.Text;
+            npgsql.Transaction = (Npgsql.NpgsqlTransaction?)m_Transaction;
+            statement.Bind(npgsql.Parameters, args);
+            return npgsql;
+        }
         var command = m_Connection.CreateCommand();
         command.CommandText = sql;
         command.Transaction = m_Transaction;
@@ -143,7 +154,7 @@ internal sealed class DbTx
             var parameter = command.CreateParameter();
             // Microsoft.Data.Sqlite looks a bare name up under each of its three prefixes; with
             // the prefix given it binds in one look-up.
-            parameter.ParameterName = IsPostgres ? name : "@" + name;
+            parameter.ParameterName = "@" + name;
             parameter.Value = value ?? DBNull.Value;
             command.Parameters.Add(parameter);
         }

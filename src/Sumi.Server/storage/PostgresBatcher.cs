@@ -148,11 +148,9 @@ internal sealed class PostgresBatcher : IAsyncDisposable
 
         public NpgsqlBatchCommand ToBatchCommand()
         {
-            var command = new NpgsqlBatchCommand(Sql);
-            foreach (var (name, value) in Args)
-            {
-                command.Parameters.Add(new NpgsqlParameter(name, value ?? DBNull.Value));
-            }
+            var statement = PostgresSql.For(Sql);
+            var command = new NpgsqlBatchCommand(statement.Text);
+            statement.Bind(command.Parameters, Args);
             return command;
         }
     }

@@ -43,6 +43,13 @@ internal sealed class PostgresDb : Db
             // Every statement the server sends, prepared once per connection.
             builder.MaxAutoPrepare = 256;
         }
+        if (builder.Options?.Contains("plan_cache_mode", StringComparison.Ordinal) != true)
+        {
+            // Every statement is parameterised over a few indexed columns, so one plan serves all
+            // values; left to choose, PostgreSQL plans the around-me statement afresh each time,
+            // which costs it more than running it.
+            builder.Options = ((builder.Options ?? "") + " -c plan_cache_mode=force_generic_plan").Trim();
+        }
         return await MigratedAsync(new PostgresDb(NpgsqlDataSource.Create(builder.ConnectionString), poolSize), migrations);
     }
 
