@@ -57,9 +57,10 @@ internal static class Progress
             names.Add("@a" + i);
             args.Add(("a" + i, prefix));
         }
-        // The exact path, any leaf above it, or anything below it.
+        // The exact path or a leaf above it, and anything below it: two index look-ups (joined by
+        // OR, SQLite would walk the whole document instead).
         var found = await tx.QueryAsync(
-            $"SELECT path FROM progress WHERE player_id = @p AND (path IN ({string.Join(",", names)}) OR (path > @lo AND path < @hi)) LIMIT 2",
+            $"SELECT path FROM progress WHERE player_id = @p AND path IN ({string.Join(",", names)}) UNION ALL SELECT * FROM (SELECT path FROM progress WHERE player_id = @p AND path > @lo AND path < @hi LIMIT 1) AS below",
             r => r.GetString(0), args.ToArray());
         bool exists = false;
         foreach (var row in found)
