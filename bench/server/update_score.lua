@@ -2,6 +2,8 @@
 -- players, and a player's stage score only ever rises (the run's base plus a per-thread count
 -- that grows with every request), so no two requests race and none leaves the score as it was.
 -- Answers that did not rise are counted and printed at the end; there should be none.
+-- Several wrk processes at once (one per server instance) share the players out with
+-- SUMI_BENCH_PROCESS (0, 1, ...) and SUMI_BENCH_PROCESSES.
 local threads = {}
 
 function setup(thread)
@@ -13,8 +15,10 @@ function init(args)
   local all = {}
   for line in io.lines(os.getenv("SUMI_BENCH_TOKENS")) do all[#all + 1] = line end
   local count = tonumber(os.getenv("THREADS") or "1")
+  local process = tonumber(os.getenv("SUMI_BENCH_PROCESS") or "0")
+  local stride = count * tonumber(os.getenv("SUMI_BENCH_PROCESSES") or "1")
   tokens = {}
-  for i = id + 1, #all, count do tokens[#tokens + 1] = all[i] end
+  for i = process * count + id + 1, #all, stride do tokens[#tokens + 1] = all[i] end
   base = tonumber(os.getenv("SUMI_BENCH_RUN") or "0") * 20000000
   counter = 0
   flat = 0
