@@ -109,6 +109,12 @@ public sealed class Runtime
         }
     }
 
+    /// <summary>This world's object of type <typeparamref name="T"/> if one was made, without making it.</summary>
+    internal T? FindService<T>() where T : class
+    {
+        lock (m_ServicesLock) return m_Services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    }
+
     internal void Log(Debug.Level level, string text) => logged?.Invoke(level, text);
 
     private void RunHooks(FramePhase phase)

@@ -16,6 +16,18 @@ internal sealed class WebSocketPump
 
     public int Count => m_Open.Count;
 
+    /// <summary>Connections neither open nor closed yet, as this frame last saw them.</summary>
+    public int Connecting
+    {
+        get
+        {
+            int n = 0;
+            foreach (var c in m_Open)
+                if (!c.isOpen && !c.isClosed) n++;
+            return n;
+        }
+    }
+
     public void Add(WebSocketConnection c) => m_Open.Add(c);
 
     private void Poll()

@@ -47,6 +47,13 @@ public sealed class HeadlessDriver : IDisposable
         Step(Math.Max(1, frames), frameSeconds);
     }
 
+    /// <summary>
+    /// Web requests not yet handed back and sockets still connecting: work that real time moves on,
+    /// not this clock. A test that meets a real server steps without advancing the clock while this
+    /// is above zero, so a loaded machine never looks like a slow server.
+    /// </summary>
+    public int networkWaits => (runtime.FindService<WebRequestPump>()?.Count ?? 0) + (runtime.FindService<WebSocketPump>()?.Connecting ?? 0);
+
     public GameObject? Find(string path) => GameObject.Find(path);
 
     public GameObject Get(string path) => Find(path) ?? throw new InvalidOperationException($"No active object at '{path}'.");

@@ -30,12 +30,15 @@ internal sealed class BackendService
         public required WebRequest web;
         public required float startedAt;
         public required Action<BackendResponse> onAnswer;
+        // Calls with the same key go out one at a time, in the order they were made.
+        public string? orderKey;
         public bool done;
         public bool sent;
     }
 
     // Calls in the order they were made: the first MAX_IN_FLIGHT unsent ones go out as others end.
     private readonly List<Call> m_Calls = new();
+    private readonly HashSet<string> m_KeysAhead = new();
     private int m_OnTheWire;
     private readonly List<(string name, Action<BackendResponse> onAnswer, BackendResponse response)> m_Deferred = new();
     private WebRequest? m_Probe;
@@ -100,35 +103,39 @@ internal sealed class BackendService
 
     // Sending ------------------------------------------------------------------------------------
 
-    /// <summary>A request of the logged-in player; answered as failed at once when there is no login yet.</summary>
-    public void SendAsPlayer(string name, HttpMethod method, string route, string? json, Action<BackendResponse> onAnswer)
+    /// <summary>
+    /// A request of the logged-in player; answered as failed at once when there is no login yet.
+    /// Requests with the same <paramref name="orderKey"/> reach the server in the order they were made
+    /// (two writes of one value, say), each after the one before it was answered.
+    /// </summary>
+    public void SendAsPlayer(string name, HttpMethod method, string route, string? json, Action<BackendResponse> onAnswer, string? orderKey = null)
     {
         if (authToken is null)
         {
             Defer(name, onAnswer, BackendResponse.Failure(0, BackendResponse.NOT_LOGGED_IN, "No player is logged in."));
             return;
         }
-        Send(name, method, route, json, authToken, onAnswer);
+        Send(name, method, route, json, authToken, onAnswer, orderKey);
     }
 
     /// <summary>A request with the given bearer token (or none). Answered as failed when there is no server.</summary>
-    public void Send(string name, HttpMethod method, string route, string? json, string? bearer, Action<BackendResponse> onAnswer)
+    public void Send(string name, HttpMethod method, string route, string? json, string? bearer, Action<BackendResponse> onAnswer, string? orderKey = null)
     {
         if (baseUrl is not { } url || !available)
         {
             Defer(name, onAnswer, BackendResponse.Failure(0, BackendResponse.NO_ANSWER, "The backend is not available."));
             return;
         }
-        SendTo(name, method, url + route, json, bearer, onAnswer);
+        SendTo(name, method, url + route, json, bearer, onAnswer, orderKey);
     }
 
-    private void SendTo(string name, HttpMethod method, string address, string? json, string? bearer, Action<BackendResponse> onAnswer)
+    private void SendTo(string name, HttpMethod method, string address, string? json, string? bearer, Action<BackendResponse> onAnswer, string? orderKey)
     {
         var web = method == HttpMethod.Post ? WebRequest.PostJson(address, json ?? "{}") : WebRequest.Get(address);
         web.timeout = WEB_REQUEST_LIMIT_SECONDS;
         web.maxResponseBytes = BackendDocument.MAX_BYTES;
         if (bearer is not null) web.SetRequestHeader("Authorization", "Bearer " + bearer);
-        var call = new Call { name = name, web = web, startedAt = Time.unscaledTime, onAnswer = onAnswer };
+        var call = new Call { name = name, web = web, startedAt = Time.unscaledTime, onAnswer = onAnswer, orderKey = orderKey };
         m_Calls.Add(call);
         web.completed += w =>
         {
@@ -140,10 +147,13 @@ internal sealed class BackendService
 
     private void SendWaiting()
     {
+        m_KeysAhead.Clear();
         for (int i = 0; i < m_Calls.Count && m_OnTheWire < MAX_IN_FLIGHT; i++)
         {
             var call = m_Calls[i];
-            if (call.sent) continue;
+            // Requests on the wire together may overtake each other: a keyed one waits for any ahead of it.
+            bool first = call.orderKey is not { } key || m_KeysAhead.Add(key);
+            if (call.sent || !first) continue;
             call.sent = true;
             m_OnTheWire++;
             call.web.Send();

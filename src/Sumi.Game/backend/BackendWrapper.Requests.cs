@@ -95,7 +95,7 @@ public partial class BackendWrapper
         {
             w.WriteString(AttributeNames.PATH, path ?? "");
             w.WriteNumber(AttributeNames.VAL, val);
-        }, r => callback?.Invoke(!r.HasErrors));
+        }, r => callback?.Invoke(!r.HasErrors), orderKey: EventKeys.PROGRESS_UPDATE + ":" + path);
 
     /// <summary>The integer map under <paramref name="last"/> in the progress at <paramref name="path"/> (empty when missing); ok.</summary>
     public static void GetIntDictionaryData(string path, string last, Action<Dictionary<string, int>, bool>? callback) =>
@@ -428,7 +428,7 @@ public partial class BackendWrapper
     /// <inheritdoc cref="WhileAlive{T1, T2}(Component, Action{T1, T2})"/>
     public static Action WhileAlive(Component owner, Action callback) => () => { if (owner != null) callback(); };
 
-    private protected static void LogEvent(string eventKey, Action<Utf8JsonWriter>? attributes, Action<BackendResponse> onAnswer)
+    private protected static void LogEvent(string eventKey, Action<Utf8JsonWriter>? attributes, Action<BackendResponse> onAnswer, string? orderKey = null)
     {
         string body = BackendService.Json(w =>
         {
@@ -439,7 +439,7 @@ public partial class BackendWrapper
             w.WriteEndObject();
             w.WriteEndObject();
         });
-        BackendService.current.SendAsPlayer(eventKey, HttpMethod.Post, Routes.EVENTS, body, onAnswer);
+        BackendService.current.SendAsPlayer(eventKey, HttpMethod.Post, Routes.EVENTS, body, onAnswer, orderKey);
     }
 
     private protected static void BoolEvent(string eventKey, Action<Utf8JsonWriter> attributes, Action<bool, bool>? callback) =>

@@ -28,6 +28,8 @@ public sealed class AnalyticsFile
     private long m_Queued;
     private long m_Handled;
     private long m_Dropped;
+    // Who waits for the writer to reach a count of handled events (flushes), under m_Lock.
+    private readonly List<(long target, TaskCompletionSource done)> m_Waiters = new();
     private Task? m_Writer;
     private bool m_Hooked;
     private bool m_AutoStart;
@@ -69,22 +71,21 @@ public sealed class AnalyticsFile
         EnsureWriter();
     }
 
-    /// <summary>Waits until every queued event is written or dropped, at most <paramref name="timeoutMs"/>.</summary>
-    internal bool Flush(int timeoutMs)
+    /// <summary>Completes once every event queued so far is written or dropped.</summary>
+    internal Task WhenIdle()
     {
         long target = Interlocked.Read(ref m_Queued);
-        var deadline = Environment.TickCount64 + timeoutMs;
         lock (m_Lock)
         {
-            while (Interlocked.Read(ref m_Handled) < target)
-            {
-                long left = deadline - Environment.TickCount64;
-                if (left <= 0) return false;
-                Monitor.Wait(m_Lock, (int)Math.Min(left, 100));
-            }
+            if (Interlocked.Read(ref m_Handled) >= target) return Task.CompletedTask;
+            var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            m_Waiters.Add((target, done));
+            return done.Task;
         }
-        return true;
     }
+
+    /// <summary>Waits until every queued event is written or dropped, at most <paramref name="timeoutMs"/>.</summary>
+    internal bool Flush(int timeoutMs) => WhenIdle().Wait(timeoutMs);
 
     /// <summary>A value text as it may appear in an event name: bounded, without control characters.</summary>
     internal static string CleanValue(string? value)
@@ -121,8 +122,16 @@ public sealed class AnalyticsFile
 
     private void MarkHandled(int n)
     {
-        Interlocked.Add(ref m_Handled, n);
-        lock (m_Lock) Monitor.PulseAll(m_Lock);
+        long handled = Interlocked.Add(ref m_Handled, n);
+        lock (m_Lock)
+        {
+            for (int i = m_Waiters.Count - 1; i >= 0; i--)
+            {
+                if (m_Waiters[i].target > handled) continue;
+                m_Waiters[i].done.SetResult();
+                m_Waiters.RemoveAt(i);
+            }
+        }
     }
 
     private void EnsureWriter()

@@ -42,6 +42,9 @@ public static class AnalyticsLogEvent
     /// <summary>Waits up to <paramref name="timeoutMs"/> for the queued events to reach the file (quitting, tests).</summary>
     public static bool Flush(int timeoutMs = 2000) => AnalyticsFile.Current.Flush(timeoutMs);
 
+    /// <summary>Completes once the events queued so far have reached the file (or were dropped).</summary>
+    public static Task WhenIdle() => AnalyticsFile.Current.WhenIdle();
+
     private static void Send(string prefix, string? value)
     {
         string v = AnalyticsFile.CleanValue(value);

@@ -95,6 +95,25 @@ public sealed class BackendRequestTests : IDisposable
     }
 
     [Fact]
+    public void Writes_of_one_value_reach_the_server_in_the_order_they_were_made()
+    {
+        w.StepWhileOnTheWire();
+        var answers = new List<bool>();
+        for (int i = 1; i <= 20; i++)
+        {
+            BackendWrapper.SetInt("user.wrongWords.k40", i, answers.Add);
+            BackendWrapper.SetInt("user.wrongWords.k41", 100 - i, answers.Add);
+        }
+        // Requests on the wire together may overtake each other: each value's next write waits for the answer to its last.
+        Assert.Equal(2, w.d.networkWaits);
+        w.StepUntil(() => answers.Count == 40);
+        Assert.All(answers, Assert.True);
+        var (words, ok) = w.Ask<Dictionary<string, int>, bool>(done => BackendWrapper.GetIntDictionaryData("user", "wrongWords", done));
+        Assert.True(ok);
+        Assert.Equal(new Dictionary<string, int> { ["k40"] = 20, ["k41"] = 80 }, words);
+    }
+
+    [Fact]
     public void Scores_go_up_by_stage_by_mode_and_by_challenge_and_the_server_keeps_the_best()
     {
         Assert.Equal((true, true), w.Ask<bool, bool>(done => BackendWrapper.UpdateScore(3, 2, 1, 40, done)));

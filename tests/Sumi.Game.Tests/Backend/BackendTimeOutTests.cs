@@ -17,6 +17,25 @@ public sealed class BackendTimeOutTests
         return port;
     }
 
+    /// <summary>
+    /// A loopback port held bound but never listened on: connections to it are refused, and no other
+    /// test's server can be given it while the test runs.
+    /// </summary>
+    private sealed class RefusingPort : IDisposable
+    {
+        private readonly Socket m_Socket = new(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+
+        public RefusingPort()
+        {
+            m_Socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            url = $"http://127.0.0.1:{((IPEndPoint)m_Socket.LocalEndPoint!).Port}";
+        }
+
+        public string url { get; }
+
+        public void Dispose() => m_Socket.Dispose();
+    }
+
     private static List<string> Record(BackendWrapper client)
     {
         var seen = new List<string>();
@@ -28,7 +47,8 @@ public sealed class BackendTimeOutTests
     [Fact]
     public void An_address_that_never_answers_times_out_once_at_fifteen_seconds_of_the_real_time_clock()
     {
-        using var w = ClientWorld.Online($"http://127.0.0.1:{FreePort()}");
+        using var port = new RefusingPort();
+        using var w = ClientWorld.Online(port.url);
         var client = w.StartClient();
         var seen = Record(client);
 
@@ -45,7 +65,8 @@ public sealed class BackendTimeOutTests
     [Fact]
     public void A_time_scale_of_zero_does_not_stop_the_connection_clock()
     {
-        using var w = ClientWorld.Online($"http://127.0.0.1:{FreePort()}");
+        using var port = new RefusingPort();
+        using var w = ClientWorld.Online(port.url);
         var seen = Record(w.StartClient());
         Time.timeScale = 0;
         w.d.Step(30, 0.5f);
@@ -142,8 +163,9 @@ public sealed class BackendTimeOutTests
         var attempts = new List<float>();
         while (attempts.Count < 5 && Time.unscaledTime < 60)
         {
-            Thread.Sleep(3);
             w.d.Step(1, 0.05f);
+            // A try and its refusal (and the health question that follows) take no time on the clock.
+            w.StepWhileOnTheWire();
             if (canned.Hits(Routes.MESSAGES) > attempts.Count) attempts.Add(Time.unscaledTime);
         }
         Assert.Equal(5, attempts.Count);

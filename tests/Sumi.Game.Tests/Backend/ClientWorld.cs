@@ -10,8 +10,8 @@ namespace Sumi.Game.Tests.Backend;
 
 /// <summary>
 /// One run of the game as far as the backend client goes: a headless world with its own data folder
-/// and settings, the real client object, and frames stepped either at the pace of the wall clock (so
-/// real answers can come) or with a controlled clock.
+/// and settings, the real client object, and frames stepped either until a state comes (the clock
+/// standing still while answers are on their way) or with a controlled clock.
 /// </summary>
 internal sealed class ClientWorld : IDisposable
 {
@@ -69,7 +69,12 @@ internal sealed class ClientWorld : IDisposable
         return c;
     }
 
-    /// <summary>Steps frames at the wall clock's pace until <paramref name="done"/>; fails after the wall limit.</summary>
+    /// <summary>
+    /// Steps frames until <paramref name="done"/>; fails after the wall limit. The clock follows the
+    /// wall clock while nothing is on the wire and stands still while a request or a socket's
+    /// connection is on its way, so answers take no time on the game's clock however late a loaded
+    /// machine brings them, and time-outs and retries count only the time the game itself waits.
+    /// </summary>
     public void StepUntil(Func<bool> done, double wallSeconds = WALL_LIMIT_SECONDS)
     {
         var clock = Stopwatch.StartNew();
@@ -79,10 +84,13 @@ internal sealed class ClientWorld : IDisposable
             if (clock.Elapsed.TotalSeconds > wallSeconds) Assert.Fail($"The awaited state never came within {wallSeconds} s.");
             Thread.Sleep(1);
             double now = clock.Elapsed.TotalSeconds;
-            d.Step(1, (float)Math.Clamp(now - last, 0.001, 0.05));
+            d.Step(1, d.networkWaits > 0 ? 0f : (float)Math.Clamp(now - last, 0.001, 0.05));
             last = now;
         }
     }
+
+    /// <summary>Steps frames, the clock standing still, until every request and socket connection on its way has come back.</summary>
+    public void StepWhileOnTheWire() => StepUntil(() => d.networkWaits == 0);
 
     /// <summary>Steps until no request is waiting (for a few frames in a row).</summary>
     public void Settle()

@@ -59,7 +59,8 @@ public abstract class BattleTestBase : ScreenTestBase
     /// <summary>The analytics events written so far, by name.</summary>
     protected static List<string> AnalyticsEvents()
     {
-        Assert.True(AnalyticsLogEvent.Flush(15000));
+        // The writer is a background task that a loaded machine may run late: wait for it, not for a moment.
+        Assert.True(AnalyticsLogEvent.WhenIdle().Wait(TimeSpan.FromSeconds(60)), "the analytics events never reached the file");
         var path = Path.Combine(Application.persistentDataPath, AnalyticsFile.FILE_NAME);
         if (!File.Exists(path)) return [];
         return File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString() ?? "").ToList();

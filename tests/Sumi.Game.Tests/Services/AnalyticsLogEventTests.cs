@@ -9,6 +9,9 @@ public sealed class AnalyticsLogEventTests : IDisposable
 {
     private enum Item { TIME, SUGGEST, SHIELD }
 
+    // The writer is a background task that a loaded machine may run late: wait for it, not for a moment.
+    private static readonly TimeSpan WRITTEN = TimeSpan.FromSeconds(60);
+
     private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "sumi-analytics-" + Guid.NewGuid().ToString("N"));
     private readonly HeadlessDriver m_Driver = new();
 
@@ -41,10 +44,10 @@ public sealed class AnalyticsLogEventTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Events))]
-    public void EachEventIsOneJsonLineNamedByItsValue(Action send, string name, string parameter)
+    public async Task EachEventIsOneJsonLineNamedByItsValue(Action send, string name, string parameter)
     {
         send();
-        Assert.True(AnalyticsLogEvent.Flush());
+        await AnalyticsLogEvent.WhenIdle().WaitAsync(WRITTEN);
 
         var line = Assert.Single(Lines());
         Assert.Equal(name, line.GetProperty("event").GetString());
@@ -53,20 +56,20 @@ public sealed class AnalyticsLogEventTests : IDisposable
     }
 
     [Fact]
-    public void ReviveAndResultSendNothing()
+    public async Task ReviveAndResultSendNothing()
     {
         AnalyticsLogEvent.Revive();
         AnalyticsLogEvent.Result("Win");
-        AnalyticsLogEvent.Flush();
+        await AnalyticsLogEvent.WhenIdle().WaitAsync(WRITTEN);
         Assert.False(File.Exists(FilePath));
     }
 
     [Fact]
-    public void EventsKeepTheirOrderAndLongValuesAreCut()
+    public async Task EventsKeepTheirOrderAndLongValuesAreCut()
     {
         for (int i = 0; i < 100; i++) AnalyticsLogEvent.WrongKanji(i);
         AnalyticsLogEvent.Mode(new string('x', 500));
-        Assert.True(AnalyticsLogEvent.Flush());
+        await AnalyticsLogEvent.WhenIdle().WaitAsync(WRITTEN);
 
         var lines = Lines();
         Assert.Equal(101, lines.Count);
@@ -75,25 +78,25 @@ public sealed class AnalyticsLogEventTests : IDisposable
     }
 
     [Fact]
-    public void AFullQueueDropsEventsInsteadOfWaiting()
+    public async Task AFullQueueDropsEventsInsteadOfWaiting()
     {
         var sink = new AnalyticsFile(capacity: 4, maxFileBytes: 1 << 20, startWriter: false);
         for (int i = 0; i < 10; i++) sink.Enqueue("e" + i, "p", 1);
         Assert.Equal(6, sink.dropped);
 
         sink.StartWriter();
-        Assert.True(sink.Flush(5000));
+        await sink.WhenIdle().WaitAsync(WRITTEN);
         Assert.Equal(["e0", "e1", "e2", "e3"], Lines().Select(l => l.GetProperty("event").GetString()));
     }
 
     [Fact]
-    public void TheFileIsBoundedByMovingOldEventsAside()
+    public async Task TheFileIsBoundedByMovingOldEventsAside()
     {
         var sink = new AnalyticsFile(capacity: 64, maxFileBytes: 2000);
         for (int round = 0; round < 20; round++)
         {
             for (int i = 0; i < 10; i++) sink.Enqueue("event_" + round, "p", 1);
-            Assert.True(sink.Flush(5000));
+            await sink.WhenIdle().WaitAsync(WRITTEN);
         }
         long size = new FileInfo(FilePath).Length;
         Assert.InRange(size, 1, 2000 + 2000);
