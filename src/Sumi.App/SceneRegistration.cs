@@ -1,7 +1,6 @@
 using Sumi.Engine;
 using Sumi.Engine.Platform.Headless;
 using Sumi.Game;
-using Sumi.Game.Layouts;
 using Sumi.Game.Showcase;
 
 namespace Sumi.App;
@@ -11,12 +10,7 @@ public static class SceneRegistration
 {
     public const string MAIN = "Main";
 
-    public static void RegisterAll()
-    {
-        GameBoot.RegisterAll();
-        // Until the game registers its own boot screen, "Main" opens the launcher of the scenes built so far.
-        if (!SceneLoader.IsRegistered(MAIN)) LauncherLayout.RegisterAs(MAIN);
-    }
+    public static void RegisterAll() => GameBoot.RegisterAll();
 
     /// <summary>The table of the scenes that can be opened alone (the README's), read in a world without a window.</summary>
     public static string SceneTable()

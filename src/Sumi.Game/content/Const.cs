@@ -33,7 +33,8 @@ public static class Const
     public static readonly string HOME_PAGE = Setting(nameof(HOME_PAGE), "https://sumi.example.org/");
     public static readonly string FANPAGE = Setting(nameof(FANPAGE), "https://sumi.example.org/community");
     public static readonly string YOUTUBE_CHANNEL = Setting(nameof(YOUTUBE_CHANNEL), "https://sumi.example.org/videos");
-    public static readonly string VERSION_CHECK_URL = Setting(nameof(VERSION_CHECK_URL), "http://127.0.0.1:5080/version.json");
+    /// <summary>Where the version file is published; empty: the chosen server's own "/version.json".</summary>
+    public static readonly string VERSION_CHECK_URL = Setting(nameof(VERSION_CHECK_URL), "");
     public static readonly string AD_BANNER_ID = Setting(nameof(AD_BANNER_ID), "house-banner");
     public static readonly string AD_CENTER_INTERSTITIAL_ID = Setting(nameof(AD_CENTER_INTERSTITIAL_ID), "house-interstitial");
 

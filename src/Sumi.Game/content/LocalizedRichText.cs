@@ -2,7 +2,7 @@ namespace Sumi.Game.Content;
 
 /// <summary>
 /// Shows the rich text of <see cref="id"/> each time its element is enabled; with <see cref="hasParam"/>
-/// the text is a format whose {0} takes <see cref="param"/>.
+/// the text is a format whose {0} takes <see cref="param"/>. A change of language shows it again at once.
 /// </summary>
 public sealed class LocalizedRichText : Behaviour
 {
@@ -21,6 +21,14 @@ public sealed class LocalizedRichText : Behaviour
     }
 
     protected override void OnEnable()
+    {
+        Show();
+        Localizes.onLanguageChanged += Show;
+    }
+
+    protected override void OnDisable() => Localizes.onLanguageChanged -= Show;
+
+    private void Show()
     {
         m_Text ??= GetComponent<Text>();
         if (m_Text is null) return;

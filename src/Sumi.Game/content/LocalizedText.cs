@@ -1,6 +1,9 @@
 namespace Sumi.Game.Content;
 
-/// <summary>Shows the text of <see cref="id"/> in the current language each time its element is enabled.</summary>
+/// <summary>
+/// Shows the text of <see cref="id"/> in the current language each time its element is enabled, and
+/// again whenever the language changes while it is.
+/// </summary>
 public sealed class LocalizedText : Behaviour
 {
     public string id = "";
@@ -14,6 +17,14 @@ public sealed class LocalizedText : Behaviour
     }
 
     protected override void OnEnable()
+    {
+        Show();
+        Localizes.onLanguageChanged += Show;
+    }
+
+    protected override void OnDisable() => Localizes.onLanguageChanged -= Show;
+
+    private void Show()
     {
         m_Text ??= GetComponent<Text>();
         if (m_Text is null) return;

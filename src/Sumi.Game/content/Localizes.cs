@@ -11,6 +11,7 @@ public static class Localizes
     {
         public LocalizedData[]? datas;
         public Dictionary<string, LocalizedData>? byId;
+        public Action? onLanguageChanged;
     }
 
     private static State S => Runtime.Current.Service<State>();
@@ -34,10 +35,22 @@ public static class Localizes
         return language;
     }
 
+    /// <summary>
+    /// Raised on the main thread after <see cref="SetLanguage"/> changed the stored language, so every
+    /// label on screen can show its text again at once.
+    /// </summary>
+    public static event Action? onLanguageChanged
+    {
+        add => S.onLanguageChanged += value;
+        remove => S.onLanguageChanged -= value;
+    }
+
     public static void SetLanguage(string language)
     {
+        string before = PlayerPrefs.GetString(PP_KEY_LANGUAGE, "");
         PlayerPrefs.SetString(PP_KEY_LANGUAGE, language ?? "");
         PlayerPrefs.Save();
+        if (before != (language ?? "")) S.onLanguageChanged?.Invoke();
     }
 
     /// <summary>Japanese devices count as Vietnamese: the game's first players read Vietnamese.</summary>

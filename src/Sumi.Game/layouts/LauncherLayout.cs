@@ -4,7 +4,7 @@ namespace Sumi.Game.Layouts;
 
 /// <summary>
 /// The launcher: the game's name and a button for each standalone scene the launcher offers, in
-/// the registry's order. Until the game's boot screen exists it is also the program's first scene.
+/// the registry's order. It is for developers (<c>--scene Launcher</c>); a player never meets it.
 /// </summary>
 [Layout]
 public static class LauncherLayout
@@ -18,10 +18,10 @@ public static class LauncherLayout
 
     public static void Register()
     {
-        StandaloneScenes.Register(NAME, "SCENE_LAUNCHER", "a button for each scene it offers; the first scene, as `Main`, until the boot screen exists", () => Build(NAME), inLauncher: false, order: 0);
+        StandaloneScenes.Register(NAME, "SCENE_LAUNCHER", "a button for each scene it offers, for developers (never shown to a player)", () => Build(NAME), inLauncher: false, order: 0);
     }
 
-    /// <summary>Registers the launcher under another scene name too (the program's first scene while the boot screen is missing).</summary>
+    /// <summary>Registers the launcher under another scene name too.</summary>
     public static void RegisterAs(string sceneName) => SceneLoader.Register(sceneName, () => Build(sceneName));
 
     private static void Build(string sceneName)

@@ -76,4 +76,23 @@ public static class LayoutKit
         label.gameObject.AddComponent<LocalizedText>().Setup(key, label);
         return label;
     }
+
+    /// <summary>
+    /// A monster of the art playing <paramref name="animation"/> in a loop, its feet at
+    /// <paramref name="feet"/>, scaled to stand <paramref name="height"/> units tall.
+    /// </summary>
+    public static SkeletonGraphic Monster(Transform parent, string name, string skeleton, Vector2 feet, float height, string animation = "Idle")
+    {
+        var data = SkeletonData.Load(skeleton);
+        float tall = data is null || data.bounds.height <= 0 ? height : data.bounds.height;
+        float wide = data is null || data.bounds.width <= 0 ? height : data.bounds.width;
+        var box = Box(parent, name, feet, new Vector2(wide * height / tall, height));
+        box.rectTransform!.pivot = new Vector2(0.5f, 0f);
+        var g = box.AddComponent<SkeletonGraphic>();
+        g.player.skeletonName = skeleton;
+        g.player.startAnimation = animation;
+        g.player.startLoop = true;
+        g.scale = height / tall;
+        return g;
+    }
 }

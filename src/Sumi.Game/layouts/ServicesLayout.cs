@@ -1,4 +1,5 @@
 using Sumi.Game.Backend;
+using Sumi.Game.Content;
 using Sumi.Game.Screens;
 using Sumi.Game.Services;
 
@@ -18,5 +19,7 @@ public static class ServicesLayout
         if (FriendDownloader.instance is null) Resources.InstantiatePrefab(FriendDownloaderLayout.PATH);
         // The social network's sign-in asks the player's name through the game's own dialog.
         SocialLogin.loginDialog ??= LoginDialogController.AskName;
+        // The kanji tables are parsed in the background from the first frame on; screens wait with WhenDone.
+        if (DataLoaderManager.instance is null) new GameObject("DataLoaderManager").AddComponent<DataLoaderManager>();
     }
 }

@@ -5,7 +5,7 @@ public sealed class LauncherController : Controller
 {
     private string m_SceneName = StandaloneScenes.LAUNCHER;
 
-    /// <summary>Authoring: the name the launcher is built under ("Launcher", or "Main" while no boot screen exists).</summary>
+    /// <summary>Authoring: the name the launcher is built under ("Launcher", or another name given to it).</summary>
     public void Setup(string sceneName) => m_SceneName = sceneName;
 
     public override string SceneName() => m_SceneName;
