@@ -24,7 +24,7 @@ public static class MapLayout
 
     public static void Register()
     {
-        StandaloneScenes.Register(NAME, "SCENE_MAP", "the stage map of a mode, paged by level (`--page 2` the meaning map, `--page 3` the reading map)", Build,
+        StandaloneScenes.Register(NAME, "SCENE_MAP", "the stage map of a mode, paged by level; its pages here are the modes: 1 writing, 2 meaning, 3 reading", Build,
             atPage: p => new MapData((MapMode)Math.Clamp(p, 0, 2)), order: 3);
     }
 

@@ -70,7 +70,12 @@ public abstract class BaseAlphabetController : Controller
     public void DestroyList()
     {
         foreach (var item in m_List)
-            if (item != null) Destroy(item.gameObject);
+        {
+            if (item == null) continue;
+            // Out of the grid at once; the object itself goes at the end of the frame.
+            item.gameObject.SetActive(false);
+            Destroy(item.gameObject);
+        }
         m_List.Clear();
     }
 }

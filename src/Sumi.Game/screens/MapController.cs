@@ -9,10 +9,11 @@ namespace Sumi.Game.Screens;
 
 /// <summary>
 /// The stage map "Map" of one play mode: every unit of the content as a stage button, paged by
-/// level (a long level over several pages), filled one frame after it opens and shown on the page of
-/// the stage the player is at. A tap on a stage opens "Mode"; closing a popup over the map refills it.
+/// level (a long level over several pages). It opens on the page of the stage the player is at, and
+/// a page is filled only when it or a neighbour is current. A tap on a stage opens "Mode"; closing a
+/// popup over the map refills the filled pages.
 /// </summary>
-public sealed class MapController : Controller
+public sealed class MapController : BaseOptimizedPageController
 {
     public const string MAP_SCENE_NAME = "Map";
     public const string LEADERBOARD_SCENE_NAME = "LeaderBoard";
@@ -31,7 +32,6 @@ public sealed class MapController : Controller
     }
 
     private PageView? m_PaginationManager;
-    private MapPage? m_PageTemplate;
     private Image? m_Background;
     private Image? m_BackgroundTexture;
     private IReadOnlyDictionary<int, Color> m_LevelColors = new Dictionary<int, Color>();
@@ -43,15 +43,19 @@ public sealed class MapController : Controller
     private Text? m_Title;
     private MapData? m_Data;
     private bool m_Inited;
-    private readonly List<MapPage> m_Pages = new();
     private List<MapPageData> m_PageData = new();
     private IReadOnlyDictionary<string, string>? m_FriendMap;
 
     public MapData? data => m_Data;
     public bool inited => m_Inited;
-    public IReadOnlyList<MapPage> pages => m_Pages;
+    /// <summary>Every page, filled or not, in order.</summary>
+    public IEnumerable<MapPage> pages => itemList.Select(go => go.GetComponent<MapPage>()!);
     public IReadOnlyList<MapPageData> pageData => m_PageData;
-    public int currentPage => m_PaginationManager?.CurrentPage ?? 0;
+    /// <summary>The page the view rests on or is heading for.</summary>
+    public int shownPage => m_PaginationManager?.CurrentPage ?? 0;
+
+    // The pages filled so far: only they are refreshed.
+    private IEnumerable<MapPage> FilledPages() => pages.Where((_, i) => IsSet(i));
 
     /// <summary>
     /// Authoring: the page view (disabled until the pages are filled), the page template (inactive),
@@ -64,7 +68,7 @@ public sealed class MapController : Controller
         Button back, Button ranking, Button previous, Button next)
     {
         m_PaginationManager = paginationManager;
-        m_PageTemplate = pageTemplate;
+        SetupPages(pageTemplate.gameObject, paginationManager);
         m_Background = background;
         m_BackgroundTexture = backgroundTexture;
         m_LevelColors = levelColors;
@@ -85,6 +89,7 @@ public sealed class MapController : Controller
 
     public override void OnActive(Data? data)
     {
+        base.OnActive(data);
         SetData(data);
         SetUI();
         DataLoaderManager.WhenDone(() =>
@@ -114,39 +119,30 @@ public sealed class MapController : Controller
     {
         yield return null;
         m_Shield?.SetActive(false);
-        CreatePages();
-        Refresh();
+        m_PageData = MapPaging.Pages();
+        FindLastStage();
+        CreateItems(m_PageData.Count);
+        int start = StartPage();
+        m_PaginationManager?.GoToScreen(start);
+        // The page watch already stands on the first page when the map opens there: fill it now.
+        if (currentPage == start) OnPageChanged(start);
         RefreshAvatar();
         yield return null;
-        if (m_PaginationManager is not null)
-        {
-            m_PaginationManager.enabled = true;
-            m_PaginationManager.GoToScreen(StartPage());
-        }
+        if (m_PaginationManager is not null) m_PaginationManager.enabled = true;
         m_Inited = true;
     }
 
-    private void CreatePages()
+    public override GameObject? CreateItem(int index)
     {
-        foreach (var page in m_Pages) Destroy(page.gameObject);
-        m_Pages.Clear();
-        m_PageData = MapPaging.Pages();
-        if (m_PageTemplate is null) return;
-        m_PageTemplate.gameObject.SetActive(false);
-        for (int i = 0; i < m_PageData.Count; i++)
-        {
-            var go = Instantiate(m_PageTemplate.gameObject, m_PageTemplate.transform.parent);
-            go.name = "Page" + i;
-            go.SetActive(true);
-            var page = go.GetComponent<MapPage>()!;
-            m_Pages.Add(page);
-            SetItem(page, i);
-        }
+        var go = base.CreateItem(index);
+        if (go is not null) go.name = "Page" + index;
+        return go;
     }
 
     /// <summary>Fills page <paramref name="index"/> with its level's units and the player's and friends' marks.</summary>
-    private void SetItem(MapPage page, int index)
+    public override void SetItem(GameObject go, int index)
     {
+        if (go.GetComponent<MapPage>() is not { } page || index >= m_PageData.Count) return;
         page.SetData(m_PageData[index]);
         page.mapMode = m_Data?.mode ?? MapMode.WRITING;
         page.Refresh();
@@ -175,17 +171,23 @@ public sealed class MapController : Controller
         RefreshAvatar();
     }
 
-    /// <summary>Finds the player's furthest stage of the mode again and refills every page.</summary>
+    /// <summary>Finds the player's furthest stage of the mode again and refills the pages filled so far (the others fill as they come near).</summary>
     public void Refresh()
     {
         if (m_Data is null) return;
-        GameLogic.GetLastStage(MapStage.ScoresOf(m_Data.mode, UserLogic.user), out string path, out _);
-        UserLogic.lastStagePath = path;
-        foreach (var page in m_Pages)
+        FindLastStage();
+        foreach (var page in FilledPages())
         {
             page.mapMode = m_Data.mode;
             page.Refresh();
         }
+    }
+
+    private void FindLastStage()
+    {
+        if (m_Data is null) return;
+        GameLogic.GetLastStage(MapStage.ScoresOf(m_Data.mode, UserLogic.user), out string path, out _);
+        UserLogic.lastStagePath = path;
     }
 
     /// <summary>Asks the social layer for the friends' furthest stages and places their avatars when they come.</summary>
@@ -196,7 +198,7 @@ public sealed class MapController : Controller
         {
             if (this == null) return;
             m_FriendMap = map;
-            foreach (var page in m_Pages) page.RefreshAvatar(map);
+            foreach (var page in FilledPages()) page.RefreshAvatar(map);
         });
     }
 

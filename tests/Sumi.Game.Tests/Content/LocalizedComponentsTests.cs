@@ -31,18 +31,22 @@ public sealed class LocalizedComponentsTests
     }
 
     [Fact]
-    public void ALanguageChangeShowsTheNextTimeTheLabelIsEnabled()
+    public void ALanguageChangeShowsAtOnceOnAShownLabelAndOnAHiddenOneWhenItIsShownAgain()
     {
         using var scope = new LanguageScope();
         Localizes.SetLanguage(SupportedLanguage.vietnamese);
         var (go, _) = Make<LocalizedText>(c => c.Setup("HELLO"));
         var text = go.GetComponent<Text>()!;
+        Assert.Equal("Xin chào", text.text);
 
         Localizes.SetLanguage(SupportedLanguage.english);
-        Assert.Equal("Xin chào", text.text);
-        go.SetActive(false);
-        go.SetActive(true);
         Assert.Equal("Hello", text.text);
+
+        go.SetActive(false);
+        Localizes.SetLanguage(SupportedLanguage.vietnamese);
+        Assert.Equal("Hello", text.text);
+        go.SetActive(true);
+        Assert.Equal("Xin chào", text.text);
     }
 
     [Theory]
