@@ -21,16 +21,6 @@ public sealed class MapController : BaseOptimizedPageController
     public const int VOTE_PAGE = 4;
     public const float PAGE_COLOR_SECONDS = 0.2f;
 
-    // The social layer's friends and pictures, one per world (none until the social layer sets it).
-    private sealed class State { public IMapFriends? friends; }
-
-    /// <summary>Where the map gets friends' furthest stages and social pictures; the social layer sets it.</summary>
-    public static IMapFriends? friends
-    {
-        get => Runtime.Current.Service<State>().friends;
-        set => Runtime.Current.Service<State>().friends = value;
-    }
-
     private PageView? m_PaginationManager;
     private Image? m_Background;
     private Image? m_BackgroundTexture;
@@ -44,7 +34,6 @@ public sealed class MapController : BaseOptimizedPageController
     private MapData? m_Data;
     private bool m_Inited;
     private List<MapPageData> m_PageData = new();
-    private IReadOnlyDictionary<string, string>? m_FriendMap;
 
     public MapData? data => m_Data;
     public bool inited => m_Inited;
@@ -146,7 +135,7 @@ public sealed class MapController : BaseOptimizedPageController
         page.SetData(m_PageData[index]);
         page.mapMode = m_Data?.mode ?? MapMode.WRITING;
         page.Refresh();
-        page.RefreshAvatar(m_FriendMap);
+        page.RefreshAvatar();
     }
 
     /// <summary>
@@ -190,38 +179,35 @@ public sealed class MapController : BaseOptimizedPageController
         UserLogic.lastStagePath = path;
     }
 
-    /// <summary>Asks the social layer for the friends' furthest stages and places their avatars when they come.</summary>
+    /// <summary>
+    /// Gives the friend collector the mode's rules and collects the friends' furthest stages; their
+    /// avatars are placed on the filled pages when the collection is done (pages filled later read it).
+    /// </summary>
     public void RefreshAvatar()
     {
-        if (m_Data is null || friends is not { } source) return;
-        source.GetFriendInfo(FriendScoresReader(m_Data.mode), LastStageRule, map =>
+        if (m_Data is null || FriendDownloader.instance is not { } downloader) return;
+        downloader.getScoresFromBackendData = FriendScoresReader(m_Data.mode);
+        downloader.getLastStage = s_LastStage;
+        downloader.GetFriendInfo(() =>
         {
             if (this == null) return;
-            m_FriendMap = map;
-            foreach (var page in FilledPages()) page.RefreshAvatar(map);
+            foreach (var page in FilledPages()) page.RefreshAvatar();
         });
     }
 
     // The rule objects are made once and kept.
-    private static readonly Func<BackendDocument?, Dictionary<string, int>> s_WritingScores = BackendWrapperImpl.GetWritingScoresFromBackendData;
-    private static readonly Func<BackendDocument?, Dictionary<string, int>> s_MeaningScores = BackendWrapperImpl.GetMeaningScoresFromBackendData;
-    private static readonly Func<BackendDocument?, Dictionary<string, int>> s_MatchingScores = BackendWrapperImpl.GetMatchingScoresFromBackendData;
-    private static readonly Func<IEnumerable<KeyValuePair<string, int>>, (string path, int score)> s_LastStage = scores =>
-    {
-        GameLogic.GetLastStage(scores, out string path, out int score);
-        return (path, score);
-    };
+    private static readonly FriendDownloader.GetScoresFromBackendDataDelegate s_WritingScores = BackendWrapperImpl.GetWritingScoresFromBackendData;
+    private static readonly FriendDownloader.GetScoresFromBackendDataDelegate s_MeaningScores = BackendWrapperImpl.GetMeaningScoresFromBackendData;
+    private static readonly FriendDownloader.GetScoresFromBackendDataDelegate s_MatchingScores = BackendWrapperImpl.GetMatchingScoresFromBackendData;
+    private static readonly FriendDownloader.GetLastStageDelegate s_LastStage = GameLogic.GetLastStage;
 
     /// <summary>The reader of a friend's stage scores of a mode from the friend's progress document.</summary>
-    public static Func<BackendDocument?, Dictionary<string, int>> FriendScoresReader(MapMode mode) => mode switch
+    public static FriendDownloader.GetScoresFromBackendDataDelegate FriendScoresReader(MapMode mode) => mode switch
     {
         MapMode.MEANING => s_MeaningScores,
         MapMode.MATCHING => s_MatchingScores,
         _ => s_WritingScores,
     };
-
-    /// <summary>The rule of a friend's furthest stage: the player's own rule.</summary>
-    public static Func<IEnumerable<KeyValuePair<string, int>>, (string path, int score)> LastStageRule => s_LastStage;
 
     public void OnRankingButtonTap()
     {

@@ -54,10 +54,10 @@ public sealed class MapPage : Behaviour
         }
     }
 
-    public void RefreshAvatar(IReadOnlyDictionary<string, string>? friendMap)
+    public void RefreshAvatar()
     {
         if (m_Data is null) return;
         int n = Math.Min(m_Data.units.Count, m_Stages.Length);
-        for (int i = 0; i < n; i++) m_Stages[i].RefreshAvatar(friendMap);
+        for (int i = 0; i < n; i++) m_Stages[i].RefreshAvatar();
     }
 }

@@ -13,7 +13,7 @@ namespace Sumi.Game.Screens;
 /// </summary>
 public sealed class MapStage : Behaviour
 {
-    public const int AVATAR_HEIGHT = 50;
+    public const int AVATAR_HEIGHT = FacebookWrapper.SMALL_HEIGHT;
 
     private Text? m_ScoreText;
     private Text? m_StageText;
@@ -42,7 +42,8 @@ public sealed class MapStage : Behaviour
 
     /// <summary>
     /// Authoring: the labels, the star pictures, the avatar, the button's background with its locked and
-    /// open pictures, the stand-by face, and the mark of a level's last stage (shown instead of its number).
+    /// open pictures, the face the avatar shows until a picture comes, and the mark of a level's last
+    /// stage (shown instead of its number).
     /// </summary>
     public void Setup(Text scoreText, Text stageText, GameObject[] stars, Image avatar, Image background, Sprite? lockSprite, Sprite? unlockSprite,
         Sprite? defaultAvatar = null, GameObject? lastMark = null)
@@ -118,11 +119,11 @@ public sealed class MapStage : Behaviour
         m_LastMark?.SetActive(last && !isLocked);
     }
 
-    /// <summary>A friend's avatar, unless the player's own is here.</summary>
-    public void RefreshAvatar(IReadOnlyDictionary<string, string>? friendMap)
+    /// <summary>The avatar of the friend whose furthest stage this is (the collector keeps one per stage), unless the player's own is here.</summary>
+    public void RefreshAvatar()
     {
-        if (m_IamHere || friendMap is null) return;
-        if (friendMap.TryGetValue(m_StagePath, out var fbId)) SetAvatar(fbId);
+        if (m_IamHere || FriendDownloader.instance is not { } downloader) return;
+        if (downloader.friendMap.TryGetValue(m_StagePath, out var friend)) SetAvatar(friend.fbId);
     }
 
     public void OnButtonTap()
@@ -131,23 +132,20 @@ public sealed class MapStage : Behaviour
         SceneManager.Popup(ModeController.MODE_SCENE_NAME, new ModeData(d.level, d.unit, m_MapMode));
     }
 
-    /// <summary>Shows the picture of <paramref name="fbId"/>: the social layer's, or the stand-by face without one.</summary>
+    /// <summary>Shows the stand-by face, then the social network's picture of <paramref name="fbId"/> once it comes; an empty id shows none.</summary>
     public void SetAvatar(string fbId)
     {
         Free();
         if (string.IsNullOrEmpty(fbId) || m_Avatar is null) return;
+        // The stand-by face at once; it stays when no picture comes.
+        m_Avatar.gameObject.SetActive(true);
         int ticket = ++m_AvatarTicket;
-        if (MapController.friends is not { } friends)
+        FacebookWrapper.SetFbAvatar(fbId, picture =>
         {
-            m_Avatar.sprite = m_DefaultAvatar;
-            m_Avatar.gameObject.SetActive(m_DefaultAvatar is not null);
-            return;
-        }
-        friends.SetFbAvatar(fbId, picture =>
-        {
+            // Too late: the stage went, was put away, or asked for another picture meanwhile.
             if (this == null || m_Avatar == null || ticket != m_AvatarTicket || !isActiveAndEnabled)
             {
-                Release(picture);
+                FacebookWrapper.DestroyPicture(picture);
                 return;
             }
             m_Avatar.gameObject.SetActive(true);
@@ -161,10 +159,8 @@ public sealed class MapStage : Behaviour
     {
         m_AvatarTicket++;
         if (m_Avatar is null) return;
-        if (m_OwnsPicture && m_Avatar.sprite is { } picture) Release(picture);
+        if (m_OwnsPicture) FacebookWrapper.DestroyPicture(m_Avatar.sprite);
         m_OwnsPicture = false;
-        m_Avatar.sprite = null;
+        m_Avatar.sprite = m_DefaultAvatar;
     }
-
-    private static void Release(Sprite picture) => (picture.texture as Texture2D)?.Release();
 }

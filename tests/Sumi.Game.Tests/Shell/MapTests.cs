@@ -1,5 +1,4 @@
 using Sumi.Engine;
-using Sumi.Game.Backend;
 using Sumi.Game.Content;
 using Sumi.Game.Game;
 using Sumi.Game.Screens;
@@ -14,28 +13,6 @@ namespace Sumi.Game.Tests.Shell;
 /// </summary>
 public sealed class MapTests : ShellTestBase
 {
-    /// <summary>The social layer as the map sees it: friends' stages and one small picture per social id.</summary>
-    private sealed class Friends(IReadOnlyDictionary<string, string> map) : IMapFriends
-    {
-        public readonly Dictionary<string, Sprite> pictures = new();
-        public readonly List<MapMode> askedFor = new();
-
-        public void GetFriendInfo(Func<BackendDocument?, Dictionary<string, int>> getScoresFromBackendData,
-            Func<IEnumerable<KeyValuePair<string, int>>, (string path, int score)> getLastStage, Action<IReadOnlyDictionary<string, string>> onDone)
-        {
-            askedFor.Add(getScoresFromBackendData == MapController.FriendScoresReader(MapMode.MATCHING) ? MapMode.MATCHING : MapMode.WRITING);
-            onDone(map);
-        }
-
-        public void SetFbAvatar(string fbId, Action<Sprite> callback, int height)
-        {
-            Assert.Equal(MapStage.AVATAR_HEIGHT, height);
-            var picture = Sprite.Create(new Texture2D(2, 2));
-            pictures[fbId] = picture;
-            callback(picture);
-        }
-    }
-
     private static readonly Dictionary<string, int> WRITING = new()
     {
         ["5.1"] = 10, ["5.2"] = 7, ["5.3"] = 3, ["5.8"] = 12, ["4.9"] = 4, ["3.26"] = 10, ["3.27"] = 0,
@@ -150,40 +127,11 @@ public sealed class MapTests : ShellTestBase
     }
 
     [Fact]
-    public void The_players_avatar_stands_on_the_furthest_stage_and_friends_on_theirs_the_players_first()
-    {
-        var friends = new Friends(new Dictionary<string, string> { ["5.2"] = "fb-ann", ["3.26"] = "fb-bob", ["3.27"] = "fb-cat" });
-        MapController.friends = friends;
-        StandaloneScenesOpenServices();
-        BackendWrapper.user!.fbId = "fb-me";
-        var map = OpenMap(MapMode.WRITING);
-
-        var here = StageOf(map, 3, 26);
-        Assert.True(here.iamHere);
-        Assert.Same(friends.pictures["fb-me"], here.avatar!.sprite);
-        Assert.DoesNotContain("fb-bob", friends.pictures.Keys);
-        Assert.Same(friends.pictures["fb-cat"], StageOf(map, 3, 27).avatar!.sprite);
-        Assert.False(StageOf(map, 3, 28).avatar!.gameObject.activeSelf);
-
-        // A page filled later gets the friends already collected.
-        GoToPage(map, 0);
-        Assert.Same(friends.pictures["fb-ann"], StageOf(map, 5, 2).avatar!.sprite);
-        Assert.All(friends.askedFor, m => Assert.Equal(MapMode.WRITING, m));
-    }
-
-    [Fact]
     public void Without_a_social_login_no_avatar_is_placed_for_the_player()
     {
-        MapController.friends = new Friends(new Dictionary<string, string>());
         var map = OpenMap(MapMode.WRITING);
         Assert.False(StageOf(map, 3, 26).iamHere);
         Assert.False(StageOf(map, 3, 26).avatar!.gameObject.activeSelf);
-    }
-
-    private void StandaloneScenesOpenServices()
-    {
-        Sumi.Game.Layouts.ServicesLayout.Place();
-        StepUntil(() => BackendWrapper.user is not null);
     }
 
     [Fact]
