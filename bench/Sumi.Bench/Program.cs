@@ -4,6 +4,7 @@ using Sumi.Bench;
 IBenchmark[] benchmarks =
 [
     new WindowFrameBenchmark(),
+    new BootBenchmark(),
     new HeadlessShowcaseBenchmark(),
     new StaticBenchmark("tweens", "headless frame: 500 UI elements and 200 running tweens [--frames N] [--warmup N]", TweenBench.Run),
     new StaticBenchmark("glyphs", "first draw of 3,000 distinct glyphs (kanji, kana, Vietnamese letters), headless", GlyphBench.Run),

@@ -69,6 +69,7 @@ public sealed class AppLoop
         StandaloneScenes.Open(m_Options.scene, first);
 
         var clock = Stopwatch.StartNew();
+        var marks = BootMarks.FromEnvironment();
         double? shownAt = null;
         bool screenshotDone = m_Options.screenshotPath is null;
         double lastFrame = 0;
@@ -95,6 +96,7 @@ public sealed class AppLoop
                 if (!SaveScreenshot(m_Options.screenshotPath!)) exitCode = 1;
             }
             m_Platform.Present();
+            marks?.AfterFrame();
             if (m_Options.quitAfterSeconds is double limit && elapsed >= limit) break;
         }
         // A run told to take a screenshot but stopped before it did has failed at its one job.

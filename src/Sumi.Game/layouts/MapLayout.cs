@@ -146,8 +146,8 @@ public static class MapLayout
             var star = LayoutKit.Picture(go.transform, "StarOff" + s, new Vector2((s - 1) * 38f, -52f + (s == 1 ? -6f : 0f)), new Vector2(40f, 38f), "StarOff");
             stars[s] = LayoutKit.Picture(star.transform, "On", Vector2.Zero, new Vector2(40f, 38f), "StarOn").gameObject;
         }
-        var pill = LayoutKit.Picture(go.transform, "ScorePill", new Vector2(0f, -98f), new Vector2(104f, 38f), "PanelInner", borderScale: 2.4f);
-        var score = LayoutKit.Label(pill.transform, "Score", "", Vector2.Zero, new Vector2(92f, 30f), 24, Palette.INK, wrap: false);
+        var pill = LayoutKit.Picture(go.transform, "ScorePill", new Vector2(0f, -98f), new Vector2(116f, 40f), "PanelInner", borderScale: 2.4f);
+        var score = LayoutKit.Label(pill.transform, "Score", "", Vector2.Zero, new Vector2(104f, 34f), 27, Palette.INK, wrap: false);
         var avatar = LayoutKit.Picture(go.transform, "Avatar", new Vector2(54f, 56f), new Vector2(60f, 60f), "AvatarDefault");
         avatar.preserveAspect = true;
         var stage = go.AddComponent<MapStage>();

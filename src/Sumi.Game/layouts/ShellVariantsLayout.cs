@@ -14,6 +14,7 @@ public static class ShellVariantsLayout
     public const string TOP_SETTING = "TopSetting";
     public const string TOP_ALPHABET = "TopAlphabet";
     public const string MAP_MODE = "MapMode";
+    public const string TOP_QUIT = "TopQuit";
 
     public static void Register()
     {
@@ -21,8 +22,10 @@ public static class ShellVariantsLayout
             () => Over(TopLayout.BuildScene, SettingController.SETTING_SCENE_NAME), inLauncher: false, order: 20);
         StandaloneScenes.Register(TOP_ALPHABET, "ALPHABET", "the top menu with the kana chart opened at once",
             () => Over(TopLayout.BuildScene, AlphabetController.ALPHABET_SCENE_NAME), inLauncher: false, order: 21);
+        StandaloneScenes.Register(TOP_QUIT, "QUIT", "the top menu asking whether to leave the game, as its back key does",
+            () => Over(TopLayout.BuildScene, PopupController.POPUP_SCENE_NAME, TopController.QuitQuestion), inLauncher: false, order: 22);
         StandaloneScenes.Register(MAP_MODE, "SCENE_MAP", "the writing map with the mode popup of its first stage opened at once",
-            () => Over(MapLayout.BuildScene, ModeController.MODE_SCENE_NAME, () => new ModeData(5, 1, MapMode.WRITING), MapReady), inLauncher: false, order: 22);
+            () => Over(MapLayout.BuildScene, ModeController.MODE_SCENE_NAME, () => new ModeData(5, 1, MapMode.WRITING), MapReady), inLauncher: false, order: 23);
     }
 
     private static bool MapReady() => SceneManager.Top() is MapController { inited: true };

@@ -60,6 +60,8 @@ public sealed class MainController : Controller
         }
 
         AudioManager.instance?.PlayBgm(Const.BGM_COMMON, Const.GAME_BGM_VOLUME_SCALE);
+        AdsWrapper.bannerId = Const.AD_BANNER_ID;
+        AdsWrapper.interstitialId = Const.AD_CENTER_INTERSTITIAL_ID;
         SceneManager.LoadingSceneName = LoadingController.LOADING_SCENE_NAME;
         SceneManager.LoadingAnimation(true);
     }

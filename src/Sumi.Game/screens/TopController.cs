@@ -66,9 +66,10 @@ public sealed class TopController : Controller
     public void OnAlphabetButtonTap() => SceneManager.Popup(AlphabetController.ALPHABET_SCENE_NAME, null);
 
     /// <summary>Asks first: one press of the back key should not end a game by accident.</summary>
-    public override void OnKeyBack() =>
-        SceneManager.Popup(PopupController.POPUP_SCENE_NAME,
-            new PopupData(Localizes.GetString(QUIT_GAME_KEY), PopupType.YES_NO, _ => Application.Quit()));
+    public override void OnKeyBack() => SceneManager.Popup(PopupController.POPUP_SCENE_NAME, QuitQuestion());
+
+    /// <summary>The question the back key asks: YES leaves the game.</summary>
+    public static PopupData QuitQuestion() => new(Localizes.GetString(QUIT_GAME_KEY), PopupType.YES_NO, _ => Application.Quit());
 
     /// <summary>The first tap of any mode button of the installation is counted once.</summary>
     public static void FirstButton(string type)

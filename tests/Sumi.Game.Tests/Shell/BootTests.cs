@@ -35,6 +35,7 @@ public sealed class BootTests : ShellTestBase
         StepUntil(AtTop, 120);
         Assert.Equal(Const.BGM_COMMON, AudioManager.instance!.bgmClip?.name);
         Assert.Equal(Const.GAME_BGM_VOLUME_SCALE, AudioManager.bgmVolumeScale);
+        Assert.Equal((Const.AD_BANNER_ID, Const.AD_CENTER_INTERSTITIAL_ID), (AdsWrapper.bannerId, AdsWrapper.interstitialId));
         Assert.False(OverlayShown());
         Assert.Contains("new_login_Offline", AnalyticsEvents());
         Assert.DoesNotContain(d.warnings, w => !w.Contains("audio", StringComparison.OrdinalIgnoreCase));

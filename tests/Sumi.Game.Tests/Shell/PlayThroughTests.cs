@@ -1,0 +1,138 @@
+using Sumi.Engine;
+using Sumi.Game.Content;
+using Sumi.Game.Game;
+using Sumi.Game.Screens;
+using Sumi.Game.Showcase;
+using Sumi.Game.Stroke;
+
+namespace Sumi.Game.Tests.Shell;
+
+/// <summary>
+/// The game played as a player would from its first scene: the boot screen, the top menu, each
+/// mode's map, the mode popup of the first stage, the stage's battle played to its end, and back.
+/// </summary>
+public sealed class PlayThroughTests : ShellTestBase
+{
+    private void BootToTop()
+    {
+        GameSettings.current = new GameSettings(BackendChoice.OFFLINE, null, Application.persistentDataPath);
+        StandaloneScenes.Open(MainController.MAIN_SCENE_NAME);
+        StepUntil(AtTop, 600);
+    }
+
+    private MapController Map()
+    {
+        var map = Assert.IsType<MapController>(Top);
+        StepUntilLoaded(() => map.inited);
+        Settle();
+        return map;
+    }
+
+    private void TapStage(MapController map, int level, int unit)
+    {
+        var stage = map.pages.SelectMany(p => p.stages).Single(s => s.gameObject.activeInHierarchy && s.data is { } d && d.level == level && d.unit == unit);
+        d.TapAt(d.ScreenPointOf(stage.gameObject));
+        Settle();
+    }
+
+    private T Battle<T>() where T : GameController
+    {
+        var battle = Assert.IsAssignableFrom<T>(Top);
+        StepUntilLoaded(() => battle.ended || battle.questionsAsked > 0);
+        return battle;
+    }
+
+    private void StepToNextQuestion(GameController battle)
+    {
+        int index = battle.gameData!.index;
+        StepUntil(() => battle.ended || (battle.gameData!.index > index && battle.state == GameController.State.PLAYING), 2000);
+    }
+
+    private void AnswerEveryQuestion(GameQuizController battle)
+    {
+        while (!battle.ended)
+        {
+            Tap("Question/Answer" + battle.correctIndex);
+            StepToNextQuestion(battle);
+        }
+    }
+
+    // Each stroke traced along the kanji's own stroke data, through the writing camera.
+    private void WriteEveryKanji(GameWriteController battle)
+    {
+        while (!battle.ended)
+        {
+            var r = d.Get("WriteRenderer").GetComponent<KanjiRenderer>()!;
+            var cam = d.Get("WriteCamera").GetComponent<Camera>()!;
+            for (int s = r.currentLine; s < r.strokeCount; s++)
+            {
+                var path = new StrokePath(r.strokes[s].Select(p => new Vector2(p.X, p.Y)));
+                int n = Math.Max(2, (int)(path.length / 3f));
+                d.Drag(Enumerable.Range(0, n + 1).Select(k =>
+                {
+                    var at = cam.WorldToScreenPoint(r.transform.TransformPoint(new Vector3(path.PointAt(path.length * k / n), 0)));
+                    return new Vector2(at.X, at.Y);
+                }).ToList());
+            }
+            StepToNextQuestion(battle);
+        }
+    }
+
+    [Fact]
+    public void From_the_boot_through_each_modes_map_and_mode_popup_a_first_stage_is_played_to_its_end_and_the_player_comes_back()
+    {
+        BootToTop();
+        foreach (var (button, mode) in new[] { ("Writing/Train", MapMode.WRITING), ("Meaning/Train", MapMode.MEANING), ("Matching/Train", MapMode.MATCHING) })
+        {
+            Tap(button);
+            var map = Map();
+            Assert.Equal(mode, map.data!.mode);
+            TapStage(map, 5, 1);
+            var popup = Assert.IsType<ModeController>(Top);
+            Assert.Equal(Kanjis.levelDict[5][1].Select(k => k.kanji), popup.words.Select(k => k.kanji));
+            Tap("Window/PlayButton");
+
+            GameController battle = mode switch
+            {
+                MapMode.WRITING => Battle<GameWriteController>(),
+                _ => Battle<GameQuizController>(),
+            };
+            var run = battle.gameData!;
+            Assert.Equal((GameMode.MAP, 5, 1, mode), (run.gameMode, run.level, run.unit, run.mapMode));
+            if (battle is GameWriteController writing) WriteEveryKanji(writing);
+            else AnswerEveryQuestion((GameQuizController)battle);
+            StepUntil(() => battle.ended, 4000);
+            Settle();
+            Assert.Equal("Win", Top.SceneName());
+            Assert.Equal(0, run.wrong);
+
+            // The result screens (to come) lead back to the map with the run's mode; until then the test goes there itself.
+            SceneManager.LoadScene(MapController.MAP_SCENE_NAME, new MapData(run.mapMode));
+            Settle();
+            Assert.Equal(mode, Map().data!.mode);
+            Back();
+            Assert.IsType<TopController>(Top);
+        }
+        Assert.DoesNotContain(d.warnings, w => !w.Contains("audio", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
+    public void A_stage_left_through_the_pause_popup_comes_back_to_its_map_and_from_there_to_the_top_menu()
+    {
+        BootToTop();
+        Tap("Meaning/Train");
+        TapStage(Map(), 5, 1);
+        Tap("Window/PlayButton");
+        Battle<GameQuizController>();
+        Back();
+        Assert.IsType<PauseController>(Top);
+        Tap("Window/QuitButton");
+        Assert.IsType<PopupController>(Top);
+        Tap("Window/YesButton");
+        StepUntil(() => SceneManager.Top() is MapController);
+        Assert.Equal(MapMode.MEANING, Map().data!.mode);
+        Assert.Equal(1f, Time.timeScale);
+        Back();
+        Assert.True(AtTop());
+    }
+}
