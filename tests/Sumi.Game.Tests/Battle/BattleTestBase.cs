@@ -1,9 +1,6 @@
-using System.Text.Json;
 using Sumi.Engine;
-using Sumi.Engine.Platform.Headless;
 using Sumi.Game.Content;
 using Sumi.Game.Game;
-using Sumi.Game.Services;
 using Sumi.Game.Tests.Screens;
 using Sumi.Game.User;
 
@@ -52,19 +49,6 @@ public abstract class BattleTestBase : ScreenTestBase
     protected void TapAnswer(int index) => Tap("Question/Answer" + index);
 
     protected static int WrongAnswer(GameQuizController quiz) => (quiz.correctIndex + 1) % GameQuizController.ANSWER_COUNT;
-
-    /// <summary>The clips started so far, in order.</summary>
-    protected List<string> Played() => ((HeadlessAudio)d.platform.audio).voices.Select(v => v.clipName).ToList();
-
-    /// <summary>The analytics events written so far, by name.</summary>
-    protected static List<string> AnalyticsEvents()
-    {
-        // The writer is a background task that a loaded machine may run late: wait for it, not for a moment.
-        Assert.True(AnalyticsLogEvent.WhenIdle().Wait(TimeSpan.FromSeconds(60)), "the analytics events never reached the file");
-        var path = Path.Combine(Application.persistentDataPath, AnalyticsFile.FILE_NAME);
-        if (!File.Exists(path)) return [];
-        return File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString() ?? "").ToList();
-    }
 
     /// <summary>A stage run of the meaning mode on the first stage.</summary>
     protected static GameData MeaningStage() => new(GameLogic.FIRST_STAGE_LEVEL, GameLogic.FIRST_STAGE_UNIT, MapMode.MEANING);

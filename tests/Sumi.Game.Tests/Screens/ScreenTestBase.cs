@@ -1,6 +1,10 @@
+using System.Diagnostics;
+using System.Text.Json;
 using Sumi.Engine;
+using Sumi.Engine.Platform.Headless;
 using Sumi.Engine.Testing;
 using Sumi.Game.Content;
+using Sumi.Game.Services;
 using Sumi.Game.Showcase;
 
 namespace Sumi.Game.Tests.Screens;
@@ -86,6 +90,36 @@ public abstract class ScreenTestBase : IDisposable
             Thread.Sleep(1);
         }
         Assert.True(done(), "the loaded state never came");
+    }
+
+    /// <summary>
+    /// Frames as long as the wall clock's, until <paramref name="done"/>, so answers of a real server on
+    /// its own threads can come while frames go by; fails after <paramref name="wallSeconds"/>.
+    /// </summary>
+    protected void StepUntilWall(Func<bool> done, double wallSeconds = 30)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        while (!done())
+        {
+            if (clock.Elapsed.TotalSeconds > wallSeconds) Assert.Fail($"The awaited state never came within {wallSeconds} s.");
+            Thread.Sleep(1);
+            double now = clock.Elapsed.TotalSeconds;
+            d.Step(1, (float)Math.Clamp(now - last, 0.001, 0.05));
+            last = now;
+        }
+    }
+
+    /// <summary>The clips started so far, in order.</summary>
+    protected List<string> Played() => ((HeadlessAudio)d.platform.audio).voices.Select(v => v.clipName).ToList();
+
+    /// <summary>The analytics events written so far, by name, once the writer has caught up.</summary>
+    protected static List<string> AnalyticsEvents()
+    {
+        Assert.True(AnalyticsLogEvent.WhenIdle().Wait(TimeSpan.FromSeconds(60)), "the analytics events never reached the file");
+        var path = Path.Combine(Application.persistentDataPath, AnalyticsFile.FILE_NAME);
+        if (!File.Exists(path)) return [];
+        return File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString() ?? "").ToList();
     }
 
     /// <summary>

@@ -59,14 +59,14 @@ public sealed class BootTests : ShellTestBase
         server.Answer(Routes.HEALTH, 503, """{"error":{"code":"DATABASE_UNAVAILABLE","message":"down"}}""");
         server.Answer(Routes.VERSION_FILE, 200, """{"version_code":7,"version_name":"1.0.7","force_update":false,"vietnamese":"","english":""}""");
         var main = BootOnline(server.baseUrl);
-        StepWallUntil(() => main.updateDone);
+        StepUntilWall(() => main.updateDone);
         Assert.False(main.loginDone);
         Step(5);
         Assert.True(OverlayShown());
         Assert.IsType<MainController>(Top);
 
         server.Answer(Routes.HEALTH, 200, """{"status":"ok"}""");
-        StepWallUntil(AtTop);
+        StepUntilWall(AtTop);
         Assert.False(OverlayShown());
         Assert.Contains("new_login_Device", AnalyticsEvents());
     }
@@ -77,7 +77,7 @@ public sealed class BootTests : ShellTestBase
         var server = Server(new CannedServer());
         server.Answer(Routes.AUTH_DEVICE, 401, """{"error":{"code":"UNAUTHORIZED","message":"no such device"}}""");
         BootOnline(server.baseUrl);
-        StepWallUntil(PopupShown);
+        StepUntilWall(PopupShown);
         Assert.Equal(Localizes.GetString(MainController.LOGIN_FAILED_KEY), Message.text!.text);
         Assert.False(OverlayShown());
         Tap("Window/OkButton");
@@ -105,7 +105,7 @@ public sealed class BootTests : ShellTestBase
         }));
         PlayerPrefs.SetInt(VersionUpdater.VERSION_CODE_KEY, seen);
         var main = BootOnline(server.baseUrl);
-        StepWallUntil(() => AtTop() || (PopupShown() && main.loginDone));
+        StepUntilWall(() => AtTop() || (PopupShown() && main.loginDone));
         if (shown == Shown.NOTHING)
         {
             Assert.True(AtTop());
@@ -153,7 +153,7 @@ public sealed class BootTests : ShellTestBase
     {
         var server = Server(LocalServer.Start(s => s.VersionFile.VersionCode = 9));
         var main = BootOnline(server.baseUrl);
-        StepWallUntil(() => PopupShown() && main.loginDone);
+        StepUntilWall(() => PopupShown() && main.loginDone);
         Tap("Window/YesButton");
         Assert.Equal(new[] { Const.APP_URL }, d.platform.openedUrls);
         if (browserTookTheWindow)
@@ -172,7 +172,7 @@ public sealed class BootTests : ShellTestBase
     {
         var server = Server(LocalServer.Start());
         var main = BootOnline(server.baseUrl);
-        StepWallUntil(() => PopupShown() && main.loginDone);
+        StepUntilWall(() => PopupShown() && main.loginDone);
         Tap("Window/OkButton");
         StepUntil(AtTop);
 
@@ -180,8 +180,8 @@ public sealed class BootTests : ShellTestBase
         PlayerPrefs.Reload();
         Assert.Equal(Const.VERSION_CODE, PlayerPrefs.GetInt(VersionUpdater.VERSION_CODE_KEY, 0));
         SceneManager.LoadScene(MainController.MAIN_SCENE_NAME);
-        StepWallUntil(() => SceneManager.Top() is MainController);
-        StepWallUntil(AtTop);
+        StepUntilWall(() => SceneManager.Top() is MainController);
+        StepUntilWall(AtTop);
         Assert.DoesNotContain(Labels(), l => l.text.StartsWith("You are now on version", StringComparison.Ordinal));
     }
 }

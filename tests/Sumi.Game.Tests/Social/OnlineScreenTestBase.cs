@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Sumi.Contract;
 using Sumi.Engine;
@@ -17,8 +16,6 @@ namespace Sumi.Game.Tests.Social;
 /// </summary>
 public abstract class OnlineScreenTestBase : ScreenTestBase
 {
-    private const double WALL_LIMIT_SECONDS = 30;
-
     internal readonly LocalServer server;
 
     protected OnlineScreenTestBase(Action<ServerSettings>? configure = null, string language = Sumi.Game.Content.SupportedLanguage.english)
@@ -40,21 +37,6 @@ public abstract class OnlineScreenTestBase : ScreenTestBase
 
     /// <summary>The player's bearer token on the server.</summary>
     protected static string token => BackendService.current.authToken!;
-
-    /// <summary>Steps at the wall clock's pace until <paramref name="done"/>; fails after the wall limit.</summary>
-    protected void StepUntilWall(Func<bool> done, double wallSeconds = WALL_LIMIT_SECONDS)
-    {
-        var clock = Stopwatch.StartNew();
-        double last = 0;
-        while (!done())
-        {
-            if (clock.Elapsed.TotalSeconds > wallSeconds) Assert.Fail($"The awaited state never came within {wallSeconds} s.");
-            Thread.Sleep(1);
-            double now = clock.Elapsed.TotalSeconds;
-            d.Step(1, (float)Math.Clamp(now - last, 0.001, 0.05));
-            last = now;
-        }
-    }
 
     /// <summary>Steps until no request is on the wire for a few frames in a row, then until the screens are at rest.</summary>
     protected void SettleOnline()
