@@ -12,8 +12,15 @@ public static class FontLocator
 
     private const int MAX_SCANNED_FILES = 4000;
 
-    private static readonly string[] BUNDLED_REGULAR = { "MPLUSRounded1c_400Regular.ttf", "NotoSansJP_400Regular.ttf" };
-    private static readonly string[] BUNDLED_BOLD = { "MPLUSRounded1c_700Bold.ttf", "NotoSansJP_700Bold.ttf" };
+    // One entry per family, its files best first. The plain weight is Medium: the regular one reads
+    // thin on the paper panels at the small sizes a laptop's window gives; a cache from before the
+    // change still holds Regular.
+    private static readonly string[][] BUNDLED_REGULAR =
+    {
+        new[] { "MPLUSRounded1c_500Medium.ttf", "MPLUSRounded1c_400Regular.ttf" },
+        new[] { "NotoSansJP_500Medium.ttf", "NotoSansJP_400Regular.ttf" },
+    };
+    private static readonly string[][] BUNDLED_BOLD = { new[] { "MPLUSRounded1c_700Bold.ttf" }, new[] { "NotoSansJP_700Bold.ttf" } };
 
     // System faces with Japanese glyphs, best first. Index 0 of Debian's Noto CJK collections is the JP face.
     private static readonly string[] SYSTEM_JAPANESE_REGULAR =
@@ -81,15 +88,18 @@ public static class FontLocator
         return new Font(jp[0].name, jp, jpBold);
     }
 
-    private static List<FontFace> OpenAll(string folder, string[] names)
+    /// <summary>For each family, the first of its files in <paramref name="folder"/> that opens.</summary>
+    private static List<FontFace> OpenAll(string folder, string[][] families)
     {
         var faces = new List<FontFace>();
-        foreach (var n in names)
-        {
-            var p = Path.Combine(folder, n);
-            var face = TryOpen(p, 0);
-            if (face is not null) faces.Add(face);
-        }
+        foreach (var files in families)
+            foreach (var n in files)
+            {
+                var face = TryOpen(Path.Combine(folder, n), 0);
+                if (face is null) continue;
+                faces.Add(face);
+                break;
+            }
         return faces;
     }
 
