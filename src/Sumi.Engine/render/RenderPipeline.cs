@@ -167,6 +167,7 @@ internal sealed class RenderPipeline
         var ctx = m_Ctx;
         ctx.m_List = m_List;
         ctx.m_White = white;
+        ctx.textFloor = Text.FloorSize();
         foreach (var canvas in SortedCanvases())
         {
             canvas.ApplyFixedSize();

@@ -4,7 +4,9 @@ namespace Sumi.Engine;
 /// Lays parsed characters out in a box: lines broken greedily (see <see cref="LineBreaking"/>),
 /// a word wider than the box split where it must, kerning within a face, line heights from the
 /// primary face's metrics, the block aligned in the box, and optionally the largest size from
-/// the maximum down to the minimum that fits. Buffers are kept between builds.
+/// the maximum down to the minimum that fits. A floor size raises any smaller glyph, best fit
+/// included; a text raised by it keeps every line even past the bottom of its box, and says that it
+/// does not fit. Buffers are kept between builds.
 /// </summary>
 public sealed class TextLayout
 {
@@ -31,6 +33,12 @@ public sealed class TextLayout
     public float height { get; private set; }
     /// <summary>Whether lines were dropped at the bottom of the box.</summary>
     public bool truncated { get; private set; }
+    /// <summary>Whether some glyph was laid out at the floor size, larger than it asked for.</summary>
+    public bool raised { get; private set; }
+    /// <summary>Whether a word wider than the box had to be broken inside it.</summary>
+    public bool splitWord => m_SplitWord;
+    /// <summary>Whether the text as laid out is larger than its box (a word split, too tall, or too wide where it does not wrap).</summary>
+    public bool overflows { get; private set; }
 
     /// <summary>Lays out <paramref name="chars"/> in a box of <paramref name="box"/> local units whose top left is at <paramref name="topLeft"/>.</summary>
     public void Build(IReadOnlyList<TextChar> chars, in TextLayoutSettings settings, Vector2 topLeft, Vector2 box)
@@ -41,7 +49,10 @@ public sealed class TextLayout
         float size = settings.fontSize;
         if (settings.bestFit) size = BestFit(box);
         Place(size, box);
-        if (settings.verticalOverflow == VerticalWrapMode.Truncate && box.Y > 0) Truncate(box.Y);
+        overflows = !FitsAsPlaced(box);
+        raised = IsRaised();
+        // Words are not dropped to make room for the floor: the text runs past its box instead.
+        if (settings.verticalOverflow == VerticalWrapMode.Truncate && box.Y > 0 && !raised) Truncate(box.Y);
         else truncated = false;
         Align(topLeft, box);
     }
@@ -82,7 +93,19 @@ public sealed class TextLayout
     private float SizeOf(int i)
     {
         float s = m_Chars[i].size;
-        return (s > 0 ? s : m_Settings.fontSize) * m_Scale;
+        return MathF.Max((s > 0 ? s : m_Settings.fontSize) * m_Scale, m_Settings.floorSize);
+    }
+
+    private bool IsRaised()
+    {
+        float floor = m_Settings.floorSize;
+        if (!(floor > 0)) return false;
+        for (int i = 0; i < m_Chars.Count; i++)
+        {
+            float s = m_Chars[i].size;
+            if ((s > 0 ? s : m_Settings.fontSize) * m_Scale < floor) return true;
+        }
+        return false;
     }
 
     private float AdvanceOf(int i, int lineStart)
@@ -112,6 +135,11 @@ public sealed class TextLayout
     private bool Fits(float size, Vector2 box)
     {
         Place(size, box);
+        return FitsAsPlaced(box);
+    }
+
+    private bool FitsAsPlaced(Vector2 box)
+    {
         if (m_SplitWord) return false;
         if (box.Y > 0 && height > box.Y + EPSILON) return false;
         return m_Settings.horizontalOverflow == HorizontalWrapMode.Wrap || box.X <= 0 || width <= box.X + EPSILON;
@@ -163,7 +191,7 @@ public sealed class TextLayout
         var primary = m_Settings.font.primary;
         float maxSize = 0;
         for (int i = start; i < end; i++) maxSize = MathF.Max(maxSize, SizeOf(i));
-        if (maxSize <= 0) maxSize = start < m_Chars.Count ? SizeOf(start) : m_Settings.fontSize * m_Scale;
+        if (maxSize <= 0) maxSize = start < m_Chars.Count ? SizeOf(start) : MathF.Max(m_Settings.fontSize * m_Scale, m_Settings.floorSize);
         float ascent = primary.ascent * maxSize;
         float lineHeight = (primary.ascent - primary.descent + primary.lineGap) * maxSize * m_Settings.lineSpacing;
         var line = new TextLine { firstGlyph = m_Glyphs.Count, firstChar = start, endChar = end, top = top, baseline = top + ascent, height = lineHeight };

@@ -12,4 +12,6 @@ public struct TextLayoutSettings
     public float lineSpacing;
     public bool bestFit;
     public int minSize, maxSize;
+    /// <summary>No glyph is laid out smaller than this, in local units, whatever its own size or the best fit (0: no floor).</summary>
+    public float floorSize;
 }

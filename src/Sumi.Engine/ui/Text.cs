@@ -3,10 +3,17 @@ namespace Sumi.Engine;
 /// <summary>
 /// Rich text in a rectangle: wraps, shrinks to fit, aligns. The layout is cached until the text,
 /// a setting or the rectangle changes, and the glyph quads until the window scale changes too, so
-/// a text that stays the same costs no allocation per frame.
+/// a text that stays the same costs no allocation per frame. No glyph is drawn smaller than
+/// <see cref="minPixelSize"/> window pixels per em at the letterbox's scale: in a small window a small
+/// label is laid out larger (best fit stops there too) and may then run past its box.
 /// </summary>
 public class Text : Graphic, ITextSource
 {
+    /// <summary>The default floor: smaller than this the game's face cannot be read on its panels.</summary>
+    public const float DEFAULT_MIN_PIXEL_SIZE = 12f;
+
+    private sealed class FloorState { public float minPixelSize = DEFAULT_MIN_PIXEL_SIZE; }
+
     private string m_Text = "";
     private Font? m_Font;
     private int m_FontSize = 24;
@@ -30,6 +37,26 @@ public class Text : Graphic, ITextSource
     private Rect m_LayoutRect;
     private float m_QuadScale = -1;
     private int m_QuadGeneration = -1;
+    private float m_LayoutFloor;
+
+    /// <summary>
+    /// This world's floor for text on screen, in window pixels per em (0: none). It follows the
+    /// letterbox scale, not the scales of a text's parents, so a press or a popup's show animation
+    /// does not lay the text out again.
+    /// </summary>
+    public static float minPixelSize
+    {
+        get => Runtime.Current.Service<FloorState>().minPixelSize;
+        set => Runtime.Current.Service<FloorState>().minPixelSize = Math.Max(0f, value);
+    }
+
+    /// <summary>The floor in reference units for the current window.</summary>
+    internal static float FloorSize()
+    {
+        float scale = CanvasScaler.scale;
+        float min = minPixelSize;
+        return min > 0 && scale > 0 ? min / scale : 0f;
+    }
 
     public string text
     {
@@ -84,7 +111,7 @@ public class Text : Graphic, ITextSource
         get
         {
             ParseIfNeeded();
-            return m_MeasureLayout.Measure(m_Chars, Settings(false), 0).X;
+            return m_MeasureLayout.Measure(m_Chars, Settings(false, FloorSize()), 0).X;
         }
     }
 
@@ -95,7 +122,7 @@ public class Text : Graphic, ITextSource
         {
             ParseIfNeeded();
             float w = m_HorizontalOverflow == HorizontalWrapMode.Wrap ? rectTransform.rect.width : 0;
-            return m_MeasureLayout.Measure(m_Chars, Settings(false), w).Y;
+            return m_MeasureLayout.Measure(m_Chars, Settings(false, FloorSize()), w).Y;
         }
     }
 
@@ -104,8 +131,45 @@ public class Text : Graphic, ITextSource
     {
         get
         {
-            EnsureLayout(rectTransform.rect);
+            EnsureLayout(rectTransform.rect, FloorSize());
             return m_Layout;
+        }
+    }
+
+    /// <summary>
+    /// The em size of its smallest glyph in window pixels as it is drawn now, its parents' scales
+    /// included; 0 for a text with no glyph or not under a canvas.
+    /// </summary>
+    public float smallestPixelSize
+    {
+        get
+        {
+            var glyphs = layout.glyphs;
+            if (glyphs.Count == 0) return 0;
+            float min = float.MaxValue;
+            for (int i = 0; i < glyphs.Count; i++) min = MathF.Min(min, glyphs[i].size);
+            return min * PixelScaleEstimate();
+        }
+    }
+
+    /// <summary>
+    /// The box around the ink of its glyphs as last drawn, in local units (the rectangle's space);
+    /// empty before the first draw or with no ink.
+    /// </summary>
+    public Rect inkBounds
+    {
+        get
+        {
+            if (m_Quads.Count == 0 || m_QuadScale < 0) return default;
+            var r = m_Quads[0].local;
+            float x0 = r.xMin, y0 = r.yMin, x1 = r.xMax, y1 = r.yMax;
+            for (int i = 1; i < m_Quads.Count; i++)
+            {
+                r = m_Quads[i].local;
+                x0 = MathF.Min(x0, r.xMin); y0 = MathF.Min(y0, r.yMin);
+                x1 = MathF.Max(x1, r.xMax); y1 = MathF.Max(y1, r.yMax);
+            }
+            return Rect.MinMax(x0, y0, x1, y1);
         }
     }
 
@@ -113,7 +177,7 @@ public class Text : Graphic, ITextSource
     {
         var rt = rectTransform;
         rt.anchorMax = rt.anchorMin;
-        rt.sizeDelta = new Vector2(MathF.Ceiling(preferredWidth), MathF.Ceiling(m_MeasureLayout.Measure(m_Chars, Settings(false), 0).Y));
+        rt.sizeDelta = new Vector2(MathF.Ceiling(preferredWidth), MathF.Ceiling(m_MeasureLayout.Measure(m_Chars, Settings(false, FloorSize()), 0).Y));
     }
 
     private void Set<T>(ref T field, T value)
@@ -123,8 +187,9 @@ public class Text : Graphic, ITextSource
         m_LayoutDirty = true;
     }
 
-    private TextLayoutSettings Settings(bool bestFit) => new()
+    private TextLayoutSettings Settings(bool bestFit, float floor) => new()
     {
+        floorSize = floor,
         font = font,
         fontSize = m_FontSize,
         fontStyle = m_FontStyle,
@@ -156,12 +221,13 @@ public class Text : Graphic, ITextSource
         m_LayoutDirty = true;
     }
 
-    private void EnsureLayout(Rect r)
+    private void EnsureLayout(Rect r, float floor)
     {
         ParseIfNeeded();
-        if (!m_LayoutDirty && r == m_LayoutRect) return;
-        m_Layout.Build(m_Chars, Settings(true), new Vector2(r.xMin, r.yMax), new Vector2(r.width, r.height));
+        if (!m_LayoutDirty && r == m_LayoutRect && floor == m_LayoutFloor) return;
+        m_Layout.Build(m_Chars, Settings(true, floor), new Vector2(r.xMin, r.yMax), new Vector2(r.width, r.height));
         m_LayoutRect = r;
+        m_LayoutFloor = floor;
         m_LayoutDirty = false;
         m_QuadScale = -1;
     }
@@ -219,7 +285,7 @@ public class Text : Graphic, ITextSource
         if (m_Text.Length == 0 || (!m_CharsDirty && !m_LayoutDirty && m_QuadScale >= 0) || !HasFont()) return;
         float scale = PixelScaleEstimate();
         if (!(scale > 0)) return;
-        EnsureLayout(rectTransform.rect);
+        EnsureLayout(rectTransform.rect, FloorSize());
         EnsureQuads(scale);
     }
 
@@ -243,7 +309,7 @@ public class Text : Graphic, ITextSource
     protected internal override void OnPopulate(UIDrawContext ctx)
     {
         if (m_Text.Length == 0 || !HasFont()) return;
-        EnsureLayout(rectTransform.rect);
+        EnsureLayout(rectTransform.rect, ctx.textFloor);
         EnsureQuads(ctx.pixelScale);
         // Rasterises whatever this and earlier texts placed and has not been drawn yet.
         font.atlas.Commit();

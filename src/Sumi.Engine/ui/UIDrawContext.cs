@@ -15,6 +15,9 @@ public sealed class UIDrawContext
     /// <summary>Window pixels per local unit of the graphic being drawn (for picking glyph sizes).</summary>
     public float pixelScale { get; internal set; } = 1f;
 
+    /// <summary>The smallest size a text may be laid out at this frame, in reference units (see <see cref="Text.minPixelSize"/>).</summary>
+    public float textFloor { get; internal set; }
+
     public Vector2 ToPixels(Vector2 local) => Vector2.Transform(local, m_ToPixels);
 
     /// <summary>The colour as it will be drawn: times the group alpha and the state tint.</summary>

@@ -56,6 +56,41 @@ public sealed class TextComponentTests
     }
 
     [Theory]
+    [InlineData(640, 1136, 14f)]   // the reference window: 14 units are 14 pixels
+    [InlineData(367, 652, 20.9f)]  // a laptop's small window: raised to 12 pixels
+    public void Small_text_is_drawn_no_smaller_than_the_floor_in_window_pixels(int width, int height, float expected)
+    {
+        using var d = new HeadlessDriver(width, height);
+        var t = MakeText("Bước 5/14", new Vector2(400, 60), fontSize: 14);
+        d.Step();
+        Assert.Equal(Engine.Text.DEFAULT_MIN_PIXEL_SIZE, Engine.Text.minPixelSize);
+        Assert.All(t.layout.glyphs, g => Assert.Equal(expected, g.size, 1));
+        Assert.InRange(t.smallestPixelSize, Engine.Text.minPixelSize - 0.01f, Engine.Text.minPixelSize + 2.5f);
+        // The world can turn it off.
+        Engine.Text.minPixelSize = 0;
+        d.Step();
+        Assert.All(t.layout.glyphs, g => Assert.Equal(14f, g.size, 3));
+    }
+
+    [Fact]
+    public void A_parent_scaled_for_an_animation_does_not_lay_the_floored_text_out_again()
+    {
+        using var d = new HeadlessDriver(367, 652);
+        var t = MakeText("Đồng ý", new Vector2(200, 40), fontSize: 12);
+        var panel = GameObject.CreateUI("Panel", t.transform.parent);
+        t.transform.SetParent(panel.transform, false);
+        var (count, full) = DrawnQuads(d);
+        // A popup growing in from half its size, a pressed button squeezing: the same glyphs, drawn at half the size.
+        panel.transform.localScale = new Vector3(0.5f, 0.5f, 1f);
+        var (countHalf, half) = DrawnQuads(d);
+        Assert.Equal(count, countHalf);
+        static float Span(DrawList.Vertex[] v, int quads) =>
+            Enumerable.Range(0, quads * 6).Max(i => v[i].x) - Enumerable.Range(0, quads * 6).Min(i => v[i].x);
+        // Give or take the size bucket and whole-pixel snapping.
+        Assert.InRange(Span(half, count), Span(full, count) / 2 - 2, Span(full, count) / 2 + 2);
+    }
+
+    [Theory]
     [InlineData(640, 1136)]
     [InlineData(320, 568)]
     [InlineData(1280, 2272)]

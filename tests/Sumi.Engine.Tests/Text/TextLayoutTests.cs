@@ -119,6 +119,41 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
+    public void The_floor_raises_small_glyphs_and_best_fit_stops_there()
+    {
+        var s = Settings(size: 40);
+        s.bestFit = true;
+        s.minSize = 8;
+        s.maxSize = 40;
+        s.floorSize = 20;
+        // Only size 8 would fit: the floor holds the text at 20, past its box, and says so.
+        var fit = Build("A much longer English sentence that has to shrink", new Vector2(120, 40), s);
+        Assert.All(fit.glyphs, g => Assert.Equal(20f, g.size, 3));
+        Assert.True(fit.raised);
+        Assert.True(fit.overflows);
+        // A size tag below the floor is raised too; one above it keeps its size.
+        var tagged = Build("a<size=10>b</size><size=30>c</size>", new Vector2(500, 0), Settings(size: 16) with { floorSize = 20 });
+        Assert.Equal(new[] { 20f, 20f, 30f }, tagged.glyphs.Select(g => g.size));
+        // A text above the floor is as it would be without one.
+        var big = Build("Short", new Vector2(400, 200), s);
+        Assert.Equal(40f, big.fontSize);
+        Assert.False(big.raised || big.overflows);
+    }
+
+    [Fact]
+    public void A_text_raised_by_the_floor_keeps_every_line_past_its_box()
+    {
+        float lineHeight = Build("a", new Vector2(500, 0), Settings(size: 20)).height;
+        var cut = Settings(size: 20, v: VerticalWrapMode.Truncate);
+        var plain = Build("a\nb\nc", new Vector2(500, lineHeight * 2.5f), cut);
+        Assert.True(plain.truncated);
+        var raised = Build("a\nb\nc", new Vector2(500, lineHeight * 2.5f), Settings(size: 10, v: VerticalWrapMode.Truncate) with { floorSize = 20 });
+        Assert.Equal(new[] { "a", "b", "c" }, Lines(raised));
+        Assert.False(raised.truncated);
+        Assert.True(raised.overflows);
+    }
+
+    [Fact]
     public void Best_fit_scales_size_tags_with_the_text()
     {
         var s = Settings(size: 40);
