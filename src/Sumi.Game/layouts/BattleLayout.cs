@@ -240,8 +240,9 @@ internal static class BattleLayout
         var hpText = LayoutKit.Label(hp.transform, "PlayerHpText", "", new Vector2(-14, 1), new Vector2(352, 26), 21, Palette.PAPER, TextAnchor.MiddleRight);
         hpText.fontStyle = FontStyle.Bold;
 
-        var exp = Bar(t, "PlayerExp", new Vector2(46, -22), new Vector2(376, 18), "BarExpBack", "BarExpFill");
-        LayoutKit.Label(t, "ExpLabel", "EXP", new Vector2(-160, -22), new Vector2(56, 20), 15, Palette.INK);
+        // The bar leaves the label room for the text floor of a small window.
+        var exp = Bar(t, "PlayerExp", new Vector2(56, -22), new Vector2(356, 18), "BarExpBack", "BarExpFill");
+        LayoutKit.Label(t, "ExpLabel", "EXP", new Vector2(-161, -22), new Vector2(58, 24), 17, Palette.INK);
         return (level, hp, blink, hpText, exp);
     }
 

@@ -17,7 +17,7 @@ public static class GalleryLayout
     private const int MAX_VOICES = 10;
 
     public static void Register() => StandaloneScenes.Register(NAME, "SCENE_GALLERY", "every monster's five animations, the UI atlas, every sound",
-        Build, atPage: page => new GalleryData(page), order: 2);
+        Build, atPage: page => new GalleryData(page), order: 2, pages: LEVELS.Length + 3);
 
     private static void Build()
     {
@@ -69,7 +69,8 @@ public static class GalleryLayout
         {
             float y = 500 - rowH * (r + 0.5f);
             LayoutKit.Picture(page.transform, "Row" + r, new Vector2(0, y), new Vector2(624, rowH - 12), "PanelInner");
-            LayoutKit.Label(page.transform, "Name" + r, names.GetValueOrDefault(monsters[r], monsters[r]), new Vector2(-250, y + rowH * 0.5f - 28), new Vector2(120, 30), 22);
+            LayoutKit.Label(page.transform, "Name" + r, names.GetValueOrDefault(monsters[r], monsters[r]), new Vector2(-190, y + rowH * 0.5f - 28), new Vector2(240, 30), 22,
+                alignment: TextAnchor.MiddleLeft);
             var data = SkeletonData.Load(monsters[r]);
             float height = data is null || data.bounds.height <= 0 ? 200 : data.bounds.height;
             float width = data is null || data.bounds.width <= 0 ? 200 : data.bounds.width;
@@ -115,13 +116,17 @@ public static class GalleryLayout
             .Concat(Resources.ListPaths("Sounds/Sfx/Alphabet").Take(MAX_VOICES)).ToList();
         var player = page.AddComponent<ClipPlayer>();
         player.Setup(source);
+        // Two buttons a row; the music's long file names take a whole row each.
+        int row = 0, col = 0;
         for (int i = 0; i < clips.Count; i++)
         {
-            int col = i % 2, row = i / 2;
             string path = clips[i];
-            var skin = path.Contains("Bgm") ? ButtonSkin.Gold : path.Contains("Alphabet") ? ButtonSkin.Green : ButtonSkin.Vermilion;
-            var b = GameButtonLayout.Create(page.transform, "Play" + i, new Vector2(-150 + col * 300, 460 - row * 66), new Vector2(286, 58), "",
-                skin, fontSize: 26);
+            bool music = path.Contains("Bgm");
+            var skin = music ? ButtonSkin.Gold : path.Contains("Alphabet") ? ButtonSkin.Green : ButtonSkin.Vermilion;
+            if (music && col > 0) { row++; col = 0; }
+            var at = music ? new Vector2(0, 460 - row * 66) : new Vector2(-150 + col * 300, 460 - row * 66);
+            var b = GameButtonLayout.Create(page.transform, "Play" + i, at, new Vector2(music ? 586 : 286, 58), "", skin, fontSize: 26);
+            if (music || ++col == 2) { row++; col = 0; }
             // Clip names are files, not interface words.
             b.SetText(path[(path.LastIndexOf('/') + 1)..]);
             b.button.onClick.AddListener(() => player.Play(path));

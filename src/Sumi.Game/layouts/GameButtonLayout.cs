@@ -49,6 +49,8 @@ public static class GameButtonLayout
         if (labelKey is not null)
         {
             label = LayoutKit.LocalizedLabel(go.transform, "Label", labelKey, new Vector2(0f, raise), box, fontSize, LabelColor(skin));
+            // Bold: paper letters on a coloured face need the weight to read at a small window's size.
+            label.fontStyle = FontStyle.Bold;
             localized = label.GetComponent<LocalizedText>();
         }
         if (icon is not null)

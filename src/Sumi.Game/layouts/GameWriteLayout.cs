@@ -20,7 +20,7 @@ public static class GameWriteLayout
 
     public static void Register() => StandaloneScenes.Register(GameWriteController.GAMEWRITE_SCENE_NAME, "SCENE_GAME_WRITE",
         "the writing battle: level 5, unit 1 with every item, the kanji written stroke by stroke; pages: 1 the question, 2 a hit, 3 a strike, 4 played to the win, 5 a challenge with its items, 6 played to the loss, 7 the football look", Build, order: 10,
-        atPage: page => BattleDemoData.For(MapMode.WRITING, page));
+        atPage: page => BattleDemoData.For(MapMode.WRITING, page), pages: BattleDemoData.PAGE_COUNT);
 
     private static void Build()
     {

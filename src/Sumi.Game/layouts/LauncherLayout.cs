@@ -15,6 +15,7 @@ public static class LauncherLayout
     private const float BUTTONS_BOTTOM = -506f;
     private static readonly Vector2 BUTTON = new(460f, 96f);
     private const float GAP = 16f;
+    private const float COLUMNS_WIDTH = 600f;
 
     public static void Register()
     {
@@ -36,17 +37,20 @@ public static class LauncherLayout
         LayoutKit.LocalizedLabel(root, "Tagline", "LAUNCHER_TAGLINE", new Vector2(0, 110), new Vector2(560, 50), 28);
 
         var scenes = StandaloneScenes.inLauncher;
-        // The buttons share the room below the tagline; with many scenes they get shorter, never off-screen.
-        float step = scenes.Count == 0 ? 0f : MathF.Min(BUTTON.Y + GAP, (BUTTONS_TOP - BUTTONS_BOTTOM + GAP) / scenes.Count);
-        var size = new Vector2(BUTTON.X, MathF.Min(BUTTON.Y, step - GAP));
-        float y = BUTTONS_TOP - size.Y / 2f;
+        // One column while they fit at full height, then two; with many scenes they get shorter, never off-screen.
+        int columns = scenes.Count * (BUTTON.Y + GAP) > BUTTONS_TOP - BUTTONS_BOTTOM + GAP ? 2 : 1;
+        int rows = (scenes.Count + columns - 1) / columns;
+        float step = rows == 0 ? 0f : MathF.Min(BUTTON.Y + GAP, (BUTTONS_TOP - BUTTONS_BOTTOM + GAP) / rows);
+        float width = columns == 1 ? BUTTON.X : (COLUMNS_WIDTH - GAP) / 2f;
+        var size = new Vector2(width, MathF.Min(BUTTON.Y, step - GAP));
         for (int i = 0; i < scenes.Count; i++)
         {
             string target = scenes[i].name;
             var skin = i == 0 ? ButtonSkin.Green : ButtonSkin.Vermilion;
-            GameButtonLayout.Create(root, target, new Vector2(0, y), size, scenes[i].titleKey, skin)
+            float x = columns == 1 ? 0f : (i % 2 == 0 ? -1 : 1) * (width + GAP) / 2f;
+            float y = BUTTONS_TOP - size.Y / 2f - (i / columns) * step;
+            GameButtonLayout.Create(root, target, new Vector2(x, y), size, scenes[i].titleKey, skin)
                 .button.onClick.AddListener(() => controller.Open(target));
-            y -= step;
         }
         LayoutKit.LocalizedLabel(root, "Note", "LAUNCHER_NOTE", new Vector2(0, -540), new Vector2(500, 36), 22, Palette.INK);
     }

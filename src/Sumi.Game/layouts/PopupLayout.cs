@@ -52,8 +52,10 @@ public static class PopupLayout
         var ribbon = LayoutKit.Picture(window, "Title", new Vector2(0f, windowSize.Y / 2f - 12f), new Vector2(windowSize.X - 20f, 112f), "PanelTitle");
         var at = new Vector2(0f, 8f);
         var room = new Vector2(windowSize.X - 240f, 60f);
-        return key is null
+        var label = key is null
             ? LayoutKit.Label(ribbon.transform, "Label", "", at, room, 34, Palette.PAPER, wrap: false)
             : LayoutKit.LocalizedLabel(ribbon.transform, "Label", key, at, room, 34, Palette.PAPER, wrap: false);
+        label.fontStyle = FontStyle.Bold;
+        return label;
     }
 }

@@ -11,7 +11,7 @@ public static class PopupsLayout
 
     public static void Register() => StandaloneScenes.Register(NAME, "SCENE_POPUPS",
         "every style of the message popup, the pause, the tutorial highlight and each house ad, one after another by tapping",
-        Build, atPage: page => new PopupsData(page), order: 8);
+        Build, atPage: page => new PopupsData(page), order: 8, pages: PopupsController.stepCount);
 
     private static void Build()
     {

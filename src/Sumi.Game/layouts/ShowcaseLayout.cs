@@ -28,7 +28,7 @@ public static class ShowcaseLayout
         var root = screen.content;
 
         var header = LayoutKit.Picture(root, "Header", new Vector2(0, 520), new Vector2(600, 84), "PanelTitle");
-        LayoutKit.LocalizedLabel(header.transform, "Title", "SHOWCASE_TITLE", new Vector2(0, 4), new Vector2(560, 64), 40, Color.white);
+        LayoutKit.LocalizedLabel(header.transform, "Title", "SHOWCASE_TITLE", new Vector2(0, 4), new Vector2(560, 64), 40, Color.white).fontStyle = FontStyle.Bold;
 
         var langs = LayoutKit.Picture(root, "Languages", new Vector2(0, 385), new Vector2(600, 170), "Panel");
         LayoutKit.LocalizedLabel(langs.transform, "Japanese", "SHOWCASE_SAMPLE_JAPANESE", new Vector2(0, 50), new Vector2(560, 44), 28);
@@ -138,7 +138,7 @@ public static class ShowcaseLayout
             float x = -262 + i * 75;
             var icon = LayoutKit.Picture(p, "T_" + names[i], new Vector2(x, 20), new Vector2(56, 56), sprites[i]);
             icon.preserveAspect = true;
-            LayoutKit.LocalizedLabel(p, "L_" + names[i], "SHOWCASE_TWEEN_" + keys[i], new Vector2(x, -55), new Vector2(72, 28), 18);
+            LayoutKit.LocalizedLabel(p, "L_" + names[i], "SHOWCASE_TWEEN_" + keys[i], new Vector2(x, -55), new Vector2(76, 30), 18);
             targets[i] = icon;
         }
         var fadeText = LayoutKit.LocalizedLabel(p, "FadeText", "SHOWCASE_FADING", new Vector2(0, 75), new Vector2(400, 30), 22, Palette.VERMILION);

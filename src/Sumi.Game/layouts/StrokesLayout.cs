@@ -210,8 +210,8 @@ public static class StrokesLayout
         trigger.onPointerUp.AddListener(_ => eraser.OnReleased());
 
         float below = s_EraserCenter.Y - SMALL_PANEL * 0.5f;
-        var size = new Vector2(128, 48);
-        float left = s_EraserCenter.X - 67, right = s_EraserCenter.X + 67, row1 = below - 34, row2 = below - 88;
+        var size = new Vector2(136, 48);
+        float left = s_EraserCenter.X - 70, right = s_EraserCenter.X + 70, row1 = below - 34, row2 = below - 88;
         var undo = SmallButton(root, "Undo", "STROKES_UNDO", new Vector2(left, row1), size, ButtonSkin.Gold);
         var clear = SmallButton(root, "Clear", "STROKES_CLEAR", new Vector2(right, row1), size, ButtonSkin.Gold);
         var reset = SmallButton(root, "Reset", "STROKES_RESET", new Vector2(left, row2), size, ButtonSkin.Vermilion);
@@ -222,9 +222,7 @@ public static class StrokesLayout
     /// <summary>The scene's buttons: small, with the skin's borders drawn finer to match.</summary>
     private static GameButton SmallButton(Transform root, string name, string labelKey, Vector2 position, Vector2 size, ButtonSkin skin)
     {
-        var b = GameButtonLayout.Create(root, name, position, size, labelKey, skin, fontSize: 18, borderScale: BORDER_SCALE);
-        b.label!.lineSpacing = 0.9f;
-        return b;
+        return GameButtonLayout.Create(root, name, position, size, labelKey, skin, fontSize: 22, borderScale: BORDER_SCALE);
     }
 
     private static KanjiRenderer MakeRenderer(string name, Vector3 origin, int layer, bool withBrush = false)
@@ -275,7 +273,7 @@ public static class StrokesLayout
         float width = MathF.Min(size.X - 8, 330);
         var ribbon = LayoutKit.Picture(panel.transform, "Ribbon", new Vector2(0, size.Y * 0.5f - 4), new Vector2(width, 44), "PanelTitle", borderScale: BORDER_SCALE);
         if (ribbon.sprite is null) ribbon.color = Palette.VERMILION;
-        LayoutKit.LocalizedLabel(panel.transform, "Title", titleKey, new Vector2(0, size.Y * 0.5f - 2), new Vector2(width - 44, 30), 18, Color.white);
+        LayoutKit.LocalizedLabel(panel.transform, "Title", titleKey, new Vector2(0, size.Y * 0.5f - 2), new Vector2(width - 44, 34), 22, Color.white).fontStyle = FontStyle.Bold;
         return panel.transform;
     }
 

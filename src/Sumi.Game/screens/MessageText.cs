@@ -42,7 +42,9 @@ public sealed class MessageText : Behaviour
         label.fontSize = m_MaxSize;
         label.verticalOverflow = VerticalWrapMode.Truncate;
         Place(content, box.Y);
-        scrolls = label.layout.truncated;
+        // In a small window the text floor may hold the message above its smallest size: it then runs past the box.
+        var layout = label.layout;
+        scrolls = layout.truncated || layout.overflows;
         scroll.enabled = scrolls;
         if (!scrolls) return;
         // Too long even at the smallest size: once it scrolls anyway, it may as well be easy to read.

@@ -31,13 +31,14 @@ public static class StandaloneScenes
     /// Registers the scene's build with the engine and lists it. <paramref name="inLauncher"/> false keeps
     /// a variant (e.g. one that opens a popup at once for a screenshot) out of the launcher.
     /// <paramref name="atPage"/> gives the argument record that opens the scene at a page (<c>--page</c>).
+    /// <paramref name="pages"/> says how many there are (pages 1 to N), for the tests that look at every page.
     /// Lower <paramref name="order"/>s come first.
     /// </summary>
     public static void Register(string name, string titleKey, string note, Action build, bool inLauncher = true, Func<int, Data>? atPage = null,
-        int order = DEFAULT_ORDER)
+        int order = DEFAULT_ORDER, int pages = 0)
     {
         SceneLoader.Register(name, build);
-        var entry = new StandaloneScene(name, titleKey, note, inLauncher, atPage, order);
+        var entry = new StandaloneScene(name, titleKey, note, inLauncher, atPage, order, atPage is null ? 0 : pages);
         lock (s_Scenes)
         {
             int i = s_Scenes.FindIndex(s => s.name == name);

@@ -24,9 +24,10 @@ public abstract class ScreenTestBase : IDisposable
     protected readonly HeadlessDriver d;
     private readonly string m_DataDir = Path.Combine(Path.GetTempPath(), "sumi-screen-" + Guid.NewGuid().ToString("N"));
 
-    protected ScreenTestBase(string language = SupportedLanguage.english)
+    /// <summary>A world whose window is the reference size unless <paramref name="width"/> and <paramref name="height"/> say otherwise.</summary>
+    protected ScreenTestBase(string language = SupportedLanguage.english, int width = 640, int height = 1136)
     {
-        d = new HeadlessDriver();
+        d = new HeadlessDriver(width, height);
         Application.SetPersistentDataPath(m_DataDir);
         PlayerPrefs.Reload();
         GameBoot.RegisterAll();

@@ -71,11 +71,11 @@ public sealed class StrokesSceneTests : ScreenTestBase
     }
 
     [Theory]
-    [InlineData("NextKanji", "Next\n次", "Chữ tiếp\n次")]
-    [InlineData("Undo", "Undo\n戻す", "Hoàn tác\n戻す")]
-    [InlineData("Clear", "Clear\n消す", "Xoá\n消す")]
-    [InlineData("Reset", "Reset\nリセット", "Làm lại\nリセット")]
-    [InlineData("Mode", "Mode: Erase\n消しゴム", "Chế độ: Tẩy\n消しゴム")]
+    [InlineData("NextKanji", "Next · 次", "Chữ tiếp · 次")]
+    [InlineData("Undo", "Undo", "Hoàn tác")]
+    [InlineData("Clear", "Clear", "Xoá")]
+    [InlineData("Reset", "Reset", "Làm lại")]
+    [InlineData("Mode", "Erasing", "Đang tẩy")]
     [InlineData("PlayPanel/Title", "Stroke order · 書き順", "Thứ tự nét · 書き順")]
     [InlineData("EraserPanel/Title", "Eraser · 消しゴム", "Tẩy · 消しゴム")]
     [InlineData("TracePanel/Title", "Trace · なぞる", "Tập viết · なぞる")]
@@ -121,10 +121,10 @@ public sealed class StrokesSceneTests : ScreenTestBase
         var eraser = Find("EraserLayer").GetComponent<Eraser2D>()!;
         Tap("Mode");
         Assert.Equal(Eraser2D.Mode.Recover, eraser.currentMode);
-        Assert.Contains("Restore", TextOf("Mode"));
+        Assert.Equal("Restoring", TextOf("Mode"));
         Tap("Mode");
         Assert.Equal(Eraser2D.Mode.Erase, eraser.currentMode);
-        Assert.Contains("Erase", TextOf("Mode"));
+        Assert.Equal("Erasing", TextOf("Mode"));
     }
 
     [Fact]
