@@ -25,7 +25,7 @@ public static class MapLayout
     public static void Register()
     {
         StandaloneScenes.Register(NAME, "SCENE_MAP", "the stage map of a mode, paged by level; its pages here are the modes: 1 writing, 2 meaning, 3 reading", Build,
-            atPage: p => new MapData((MapMode)Math.Clamp(p, 0, 2)), order: 3);
+            atPage: p => new MapData((MapMode)Math.Clamp(p, 0, 2)), order: 3, pages: 3);
     }
 
     /// <summary>Where stage <paramref name="i"/> of a page stands: rows from the top, each row the other way round, the middle a little higher.</summary>
