@@ -33,7 +33,10 @@ for port in $SERVER_PORT $BARE_PORT; do
   for _ in $(seq 1 300); do curl -sf "http://127.0.0.1:$port/v1/health" >/dev/null 2>&1 && break; curl -s -o /dev/null "http://127.0.0.1:$port/" && break; sleep 0.5; done
 done
 # The server prints this line only once the bench entries are seeded.
-until grep -q "Sumi server listening" "$WORK/server.log"; do sleep 0.5; done
+until grep -q "Sumi server listening" "$WORK/server.log"; do
+  kill -0 "${pids[0]}" 2>/dev/null || { echo "the server stopped:" >&2; cat "$WORK/server.log" >&2; exit 1; }
+  sleep 0.5
+done
 
 # Players linked to the social network, each with an entry among the seeded ones.
 python3 - "$SERVER_PORT" "$PLAYERS" "$WORK/tokens.txt" <<'PY'
