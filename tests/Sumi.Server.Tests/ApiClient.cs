@@ -41,25 +41,7 @@ public sealed class ApiClient : IDisposable
         return new Reply(response.StatusCode, text.Length == 0 ? null : JsonNode.Parse(text));
     }
 
-    public async Task<Reply> RawAsync(string path, string content, string? token)
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Post, Address(path)) { Content = new StringContent(content, Encoding.UTF8, "application/json") };
-        if (token != null)
-        {
-            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        }
-        using var response = await m_Http.SendAsync(request);
-        var text = await response.Content.ReadAsStringAsync();
-        JsonNode? node = null;
-        try
-        {
-            node = text.Length == 0 ? null : JsonNode.Parse(text);
-        }
-        catch (System.Text.Json.JsonException)
-        {
-        }
-        return new Reply(response.StatusCode, node);
-    }
+    public Task<Reply> RawAsync(string path, string content, string? token) => BytesPostAsync(path, Encoding.UTF8.GetBytes(content), token);
 
     /// <summary>A body sent byte for byte, for text no encoder would produce.</summary>
     public async Task<Reply> BytesPostAsync(string path, byte[] content, string? token)
