@@ -29,7 +29,7 @@ bench_server() {
   shift 2
   dotnet "$WORK/server/Sumi.Server.dll" --urls "http://127.0.0.1:$port" --settings "$WORK/settings.json" "$@" >"$WORK/$name.log" 2>&1 &
   pids+=($!)
-  until grep -q "^Sumi server listening" "$WORK/$name.log"; do
+  until grep -qs "^Sumi server listening" "$WORK/$name.log"; do
     kill -0 "${pids[-1]}" 2>/dev/null || { cat "$WORK/$name.log" >&2; exit 1; }
     sleep 0.3
   done
@@ -133,22 +133,22 @@ PY
 bench_neighbours() {
   local flood round
   bench_full_document "$1"
-  : >"$WORK/alone"; : >"$WORK/flooded"; : >"$WORK/pictured"; : >"$WORK/pictures"
+  : >"$WORK/r.alone"; : >"$WORK/r.flooded"; : >"$WORK/r.pictured"; : >"$WORK/r.pictures"
   for round in $(seq "$ROUNDS"); do
-    bench_wrk "$WORK/alone" update_score.lua 48 "$THREADS" "$DURATION" "$1"
+    bench_wrk "$WORK/r.alone" update_score.lua 48 "$THREADS" "$DURATION" "$1"
     wrk -t2 -c16 -d$((DURATION + 2))s -s bench/server/full_document.lua "http://127.0.0.1:$1" >/dev/null &
     flood=$!
-    bench_wrk "$WORK/flooded" update_score.lua 48 "$THREADS" "$DURATION" "$1"
+    bench_wrk "$WORK/r.flooded" update_score.lua 48 "$THREADS" "$DURATION" "$1"
     wait $flood
     wrk -t2 -c30 -d$((DURATION + 2))s --latency -s bench/server/pictures.lua "http://127.0.0.1:$1" >"$WORK/pictures.out" &
     flood=$!
-    bench_wrk "$WORK/pictured" update_score.lua 48 "$THREADS" "$DURATION" "$1"
+    bench_wrk "$WORK/r.pictured" update_score.lua 48 "$THREADS" "$DURATION" "$1"
     wait $flood
     awk 'function ms(v) { if (v ~ /us$/) return v / 1000; if (v ~ /ms$/) return v + 0; if (v ~ /s$/) return v * 1000; return v }
-      /Requests\/sec/ {rps = $2} $1 == "50%" {p50 = ms($2)} $1 == "99%" {p99 = ms($2)} END {printf "%s %.3f %.3f\n", rps, p50, p99}' "$WORK/pictures.out" >>"$WORK/pictures"
+      /Requests\/sec/ {rps = $2} $1 == "50%" {p50 = ms($2)} $1 == "99%" {p99 = ms($2)} END {printf "%s %.3f %.3f\n", rps, p50, p99}' "$WORK/pictures.out" >>"$WORK/r.pictures"
   done
-  bench_report "UPDATE_SCORE, 48 connections, alone" "$WORK/alone"
-  bench_report "  beside a flood on a full document" "$WORK/flooded" "$WORK/alone"
-  bench_report "  beside 30 connections of pictures" "$WORK/pictured" "$WORK/alone"
-  bench_report "  (the 512-pixel pictures themselves)" "$WORK/pictures"
+  bench_report "UPDATE_SCORE, 48 connections, alone" "$WORK/r.alone"
+  bench_report "  beside a flood on a full document" "$WORK/r.flooded" "$WORK/r.alone"
+  bench_report "  beside 30 connections of pictures" "$WORK/r.pictured" "$WORK/r.alone"
+  bench_report "  (the 512-pixel pictures themselves)" "$WORK/r.pictures"
 }

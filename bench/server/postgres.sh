@@ -68,36 +68,36 @@ echo "wrk -t$THREADS -c$CONNECTIONS, $ROUNDS rounds of ${DURATION}s each, $POOL 
 # Warm-ups: the first writes of every stage, the JIT, the database's caches.
 bench_wrk /dev/null update_score.lua "$CONNECTIONS" "$THREADS" 3 "${PORTS[0]}"
 bench_wrk /dev/null update_score.lua "$CONNECTIONS" "$THREADS" 2 $BARE_PORT
-for f in bare pgbench one two three; do : >"$WORK/$f"; done
+for f in bare pgbench one two three; do : >"$WORK/r.$f"; done
 for round in $(seq "$ROUNDS"); do
-  bench_wrk "$WORK/bare" update_score.lua "$CONNECTIONS" "$THREADS" "$DURATION" $BARE_PORT
+  bench_wrk "$WORK/r.bare" update_score.lua "$CONNECTIONS" "$THREADS" "$DURATION" $BARE_PORT
   instances 0
-  pgbench_once "$WORK/pgbench" "$DURATION"
+  pgbench_once "$WORK/r.pgbench" "$DURATION"
   for n in 1 2 3; do
     instances $n
     bench_wrk /dev/null update_score.lua "$CONNECTIONS" "$THREADS" 2 "${PORTS[@]:0:$n}"
-    bench_wrk "$WORK/$(echo one two three | cut -d' ' -f$n)" update_score.lua "$CONNECTIONS" "$THREADS" "$DURATION" "${PORTS[@]:0:$n}"
+    bench_wrk "$WORK/r.$(echo one two three | cut -d' ' -f$n)" update_score.lua "$CONNECTIONS" "$THREADS" "$DURATION" "${PORTS[@]:0:$n}"
   done
 done
-bench_report "bare endpoint (POST /v1/events)" "$WORK/bare"
-bench_report "pgbench, the same update, $CONNECTIONS clients" "$WORK/pgbench"
-bench_report "UPDATE_SCORE, 1 instance, of pgbench" "$WORK/one" "$WORK/pgbench"
-bench_report "UPDATE_SCORE, 2 instances, of 1" "$WORK/two" "$WORK/one"
-bench_report "UPDATE_SCORE, 3 instances, of 1" "$WORK/three" "$WORK/one"
+bench_report "bare endpoint (POST /v1/events)" "$WORK/r.bare"
+bench_report "pgbench, the same update, $CONNECTIONS clients" "$WORK/r.pgbench"
+bench_report "UPDATE_SCORE, 1 instance, of pgbench" "$WORK/r.one" "$WORK/r.pgbench"
+bench_report "UPDATE_SCORE, 2 instances, of 1" "$WORK/r.two" "$WORK/r.one"
+bench_report "UPDATE_SCORE, 3 instances, of 1" "$WORK/r.three" "$WORK/r.one"
 
 instances 1
 bench_wrk /dev/null around_me.lua "$CONNECTIONS" "$THREADS" 2 "${PORTS[0]}"
-for f in around bare_around single submit; do : >"$WORK/$f"; done
+for f in around bare_around single submit; do : >"$WORK/r.$f"; done
 for round in $(seq "$ROUNDS"); do
-  bench_wrk "$WORK/bare_around" around_me.lua "$CONNECTIONS" "$THREADS" "$DURATION" $BARE_PORT
-  bench_wrk "$WORK/around" around_me.lua "$CONNECTIONS" "$THREADS" "$DURATION" "${PORTS[0]}"
-  bench_wrk "$WORK/single" around_me.lua 1 1 "$DURATION" "${PORTS[0]}"
-  bench_wrk "$WORK/submit" submit_score.lua "$CONNECTIONS" "$THREADS" "$DURATION" "${PORTS[0]}"
+  bench_wrk "$WORK/r.bare_around" around_me.lua "$CONNECTIONS" "$THREADS" "$DURATION" $BARE_PORT
+  bench_wrk "$WORK/r.around" around_me.lua "$CONNECTIONS" "$THREADS" "$DURATION" "${PORTS[0]}"
+  bench_wrk "$WORK/r.single" around_me.lua 1 1 "$DURATION" "${PORTS[0]}"
+  bench_wrk "$WORK/r.submit" submit_score.lua "$CONNECTIONS" "$THREADS" "$DURATION" "${PORTS[0]}"
 done
-bench_report "bare endpoint (GET around-me)" "$WORK/bare_around"
-bench_report "around-me, count=1, of the bare endpoint" "$WORK/around" "$WORK/bare_around"
-bench_report "around-me, one connection" "$WORK/single"
-bench_report "SUBMIT_SCORE, close scores" "$WORK/submit"
+bench_report "bare endpoint (GET around-me)" "$WORK/r.bare_around"
+bench_report "around-me, count=1, of the bare endpoint" "$WORK/r.around" "$WORK/r.bare_around"
+bench_report "around-me, one connection" "$WORK/r.single"
+bench_report "SUBMIT_SCORE, close scores" "$WORK/r.submit"
 
 bench_neighbours "${PORTS[0]}"
 echo "deadlocks during the runs: $(($(deadlocks) - deadlocks_before))"

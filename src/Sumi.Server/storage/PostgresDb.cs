@@ -8,7 +8,7 @@ namespace Sumi.Server.Storage;
 internal sealed class PostgresDb : Db
 {
     private const int MAX_ATTEMPTS = 5;
-    private const int MAX_BATCHES = 4;
+    private const int MAX_BATCHES = 8;
     private const int IDLE_SECONDS = 30;
     private const int PRUNING_SECONDS = 5;
 
