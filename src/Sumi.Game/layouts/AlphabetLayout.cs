@@ -39,28 +39,13 @@ public static class AlphabetLayout
 
         var hiraganaText = Resources.Load<TextAsset>(HIRAGANA);
         float viewHeight = VIEW_TOP - VIEW_BOTTOM;
-        var view = LayoutKit.Picture(root, "Chart", new Vector2(0f, (VIEW_TOP + VIEW_BOTTOM) / 2f), new Vector2(620f, viewHeight), "PanelInner");
-        view.raycastTarget = true;
-        view.gameObject.AddComponent<RectMask2D>();
-        var content = GameObject.CreateUI("Content", view.transform);
-        var crt = content.rectTransform!;
-        crt.anchorMin = new Vector2(0f, 1f);
-        crt.anchorMax = new Vector2(1f, 1f);
-        crt.pivot = new Vector2(0.5f, 1f);
+        var (crt, _, _) = LayoutKit.ScrollGrid(root, "Chart", new Vector2(0f, (VIEW_TOP + VIEW_BOTTOM) / 2f), new Vector2(620f, viewHeight), CELL, SPACING,
+            new Vector4(0f, 0f, 14f, 10f), COLUMNS);
         int cells = (hiraganaText?.text ?? "").Trim('\r', '\n').Length;
         int rows = (cells + COLUMNS - 1) / COLUMNS;
         crt.sizeDelta = new Vector2(0f, 24f + rows * (CELL.Y + SPACING.Y));
-        var grid = content.AddComponent<GridLayoutGroup>();
-        grid.cellSize = CELL;
-        grid.spacing = SPACING;
-        grid.padding = new Vector4(0f, 0f, 14f, 10f);
-        grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
-        grid.constraintCount = COLUMNS;
-        var scroll = view.gameObject.AddComponent<ScrollRect>();
-        scroll.content = crt;
-        scroll.horizontal = false;
 
-        var item = Cell(content.transform);
+        var item = Cell(crt);
         screen.controller.Setup(hiraganaText, Resources.Load<TextAsset>(KATAKANA), Resources.Load<TextAsset>(ROMAJI), item, crt, hiragana, katakana);
         back.button.onClick.AddListener(() =>
         {

@@ -95,4 +95,56 @@ public static class LayoutKit
         g.scale = height / tall;
         return g;
     }
+
+    /// <summary>
+    /// A slider on the atlas's bar pictures: the back, the fill from the left edge to the value and a
+    /// round handle of <paramref name="handle"/> units; values 0 to 1.
+    /// </summary>
+    public static Slider Slider(Transform parent, string name, Vector2 position, Vector2 size, float handle = 44f)
+    {
+        var go = Box(parent, name, position, size);
+        var back = go.AddComponent<Image>();
+        back.sprite = Ui("BarExpBack");
+        back.type = ImageType.Sliced;
+        var fill = Picture(go.transform, "Fill", Vector2.Zero, new Vector2(0f, size.Y), "BarExpFill").rectTransform;
+        fill.anchorMin = Vector2.Zero;
+        fill.anchorMax = Vector2.One;
+        fill.sizeDelta = Vector2.Zero;
+        var knob = Picture(go.transform, "Handle", Vector2.Zero, new Vector2(handle, handle), "SliderHandle");
+        var slider = go.AddComponent<Slider>();
+        slider.fillRect = fill;
+        slider.handleRect = knob.rectTransform;
+        slider.transition = Selectable.Transition.None;
+        slider.minValue = 0f;
+        slider.maxValue = 1f;
+        return slider;
+    }
+
+    /// <summary>
+    /// A vertical scroll view of a grid: a masked panel taking drags, its content hanging from the
+    /// panel's top edge with a grid of <paramref name="columns"/> columns, and the scroll rect. The
+    /// layout gives the content its height for what it holds.
+    /// </summary>
+    public static (RectTransform content, GridLayoutGroup grid, ScrollRect scroll) ScrollGrid(Transform parent, string name, Vector2 position, Vector2 size,
+        Vector2 cell, Vector2 spacing, Vector4 padding, int columns, string? sprite = "PanelInner", Color? color = null)
+    {
+        var view = Picture(parent, name, position, size, sprite, color);
+        view.raycastTarget = true;
+        view.gameObject.AddComponent<RectMask2D>();
+        var content = GameObject.CreateUI("Content", view.transform).rectTransform!;
+        content.anchorMin = new Vector2(0f, 1f);
+        content.anchorMax = new Vector2(1f, 1f);
+        content.pivot = new Vector2(0.5f, 1f);
+        var grid = content.gameObject.AddComponent<GridLayoutGroup>();
+        grid.cellSize = cell;
+        grid.spacing = spacing;
+        grid.padding = padding;
+        grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
+        grid.constraintCount = columns;
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.content = content;
+        scroll.viewport = view.rectTransform;
+        scroll.horizontal = false;
+        return (content, grid, scroll);
+    }
 }

@@ -59,24 +59,9 @@ public static class LeaderBoardLayout
 
     private static (RectTransform content, GridLayoutGroup grid, ScrollRect scroll) List(Transform window)
     {
-        var view = LayoutKit.Picture(window, "List", new Vector2(0f, 24f), VIEW, "PanelInner", Palette.Of(HouseColors.PAPER_SHADE));
-        view.raycastTarget = true;
-        view.gameObject.AddComponent<RectMask2D>();
-        var content = GameObject.CreateUI("Content", view.transform).rectTransform!;
-        content.anchorMin = new Vector2(0f, 1f);
-        content.anchorMax = new Vector2(1f, 1f);
-        content.pivot = new Vector2(0.5f, 1f);
+        var (content, grid, scroll) = LayoutKit.ScrollGrid(window, "List", new Vector2(0f, 24f), VIEW, new Vector2(ROW_WIDTH, ROW_HEIGHT),
+            new Vector2(0f, ROW_SPACING), new Vector4(0f, 0f, ROW_SPACING, ROW_SPACING), 1, color: Palette.Of(HouseColors.PAPER_SHADE));
         content.sizeDelta = new Vector2(0f, ROW_SPACING);
-        var grid = content.gameObject.AddComponent<GridLayoutGroup>();
-        grid.cellSize = new Vector2(ROW_WIDTH, ROW_HEIGHT);
-        grid.spacing = new Vector2(0f, ROW_SPACING);
-        grid.padding = new Vector4(0f, 0f, ROW_SPACING, ROW_SPACING);
-        grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
-        grid.constraintCount = 1;
-        var scroll = view.gameObject.AddComponent<ScrollRect>();
-        scroll.content = content;
-        scroll.viewport = view.rectTransform;
-        scroll.horizontal = false;
         return (content, grid, scroll);
     }
 

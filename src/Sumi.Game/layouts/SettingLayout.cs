@@ -41,22 +41,7 @@ public static class SettingLayout
         LayoutKit.Picture(badge.transform, "Icon", new Vector2(0f, 4f), new Vector2(52f, 52f), icon).preserveAspect = true;
         LayoutKit.LocalizedLabel(w, name + "Label", labelKey, new Vector2(44f, y + 20f), new Vector2(330f, 40f), 28, Palette.INK, TextAnchor.MiddleLeft, wrap: false);
 
-        var go = LayoutKit.Box(w, name + "Slider", new Vector2(44f, y - 30f), SLIDER);
-        var back = go.AddComponent<Image>();
-        back.sprite = LayoutKit.Ui("BarExpBack");
-        back.type = ImageType.Sliced;
-        var fill = LayoutKit.Picture(go.transform, "Fill", Vector2.Zero, new Vector2(0f, SLIDER.Y), "BarExpFill");
-        var fillRt = fill.rectTransform;
-        fillRt.anchorMin = new Vector2(0f, 0f);
-        fillRt.anchorMax = new Vector2(1f, 1f);
-        fillRt.sizeDelta = Vector2.Zero;
-        var handle = LayoutKit.Picture(go.transform, "Handle", Vector2.Zero, new Vector2(56f, 56f), "SliderHandle");
-        var slider = go.AddComponent<Slider>();
-        slider.fillRect = fillRt;
-        slider.handleRect = handle.rectTransform;
-        slider.transition = Selectable.Transition.None;
-        slider.minValue = 0f;
-        slider.maxValue = 1f;
+        var slider = LayoutKit.Slider(w, name + "Slider", new Vector2(44f, y - 30f), SLIDER, 56f);
         return slider;
     }
 

@@ -62,47 +62,19 @@ public static class ShowcaseLayout
             toggle.isOn = i == 0;
         }
 
-        var sliderGo = LayoutKit.Box(p, "Slider", new Vector2(130, -35), new Vector2(280, 36));
-        var back = sliderGo.AddComponent<Image>();
-        back.sprite = LayoutKit.Ui("BarExpBack");
-        back.type = ImageType.Sliced;
-        var fill = LayoutKit.Picture(sliderGo.transform, "Fill", Vector2.Zero, new Vector2(0, 36), "BarExpFill");
-        var fillRt = fill.rectTransform;
-        fillRt.anchorMin = new Vector2(0, 0);
-        fillRt.anchorMax = new Vector2(0.5f, 1);
-        fillRt.sizeDelta = Vector2.Zero;
-        var handle = LayoutKit.Picture(sliderGo.transform, "Handle", Vector2.Zero, new Vector2(44, 44), "SliderHandle");
-        var slider = sliderGo.AddComponent<Slider>();
-        slider.fillRect = fillRt;
-        slider.handleRect = handle.rectTransform;
-        slider.transition = Selectable.Transition.None;
+        var slider = LayoutKit.Slider(p, "Slider", new Vector2(130, -35), new Vector2(280, 36));
         slider.value = 0.6f;
     }
 
     private static void BuildLists(Transform root)
     {
         // A scroll view with a grid of items on the left.
-        var view = LayoutKit.Picture(root, "ScrollView", new Vector2(-155, 0), new Vector2(290, 220), "PanelInner");
-        view.raycastTarget = true;
-        view.gameObject.AddComponent<RectMask2D>();
-        var content = GameObject.CreateUI("Content", view.transform);
-        var crt = content.rectTransform!;
-        crt.anchorMin = new Vector2(0, 1);
-        crt.anchorMax = new Vector2(1, 1);
-        crt.pivot = new Vector2(0.5f, 1);
         string[] icons = { "ItemTime", "ItemSuggest", "ItemShield", "ItemExp", "Coin", "Gem", "StarOn", "MedalGold", "MedalSilver", "MedalBronze", "Heart", "Clock", "Tick", "Sparkle", "Stone", "Ball", "Lock", "StageOpen" };
-        var grid = content.AddComponent<GridLayoutGroup>();
-        grid.cellSize = new Vector2(80, 80);
-        grid.spacing = new Vector2(10, 10);
-        grid.padding = new Vector4(0, 0, 10, 10);
-        grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
-        grid.constraintCount = 3;
-        foreach (var icon in icons) LayoutKit.Picture(content.transform, icon, Vector2.Zero, new Vector2(80, 80), icon).preserveAspect = true;
+        var (crt, _, _) = LayoutKit.ScrollGrid(root, "ScrollView", new Vector2(-155, 0), new Vector2(290, 220), new Vector2(80, 80), new Vector2(10, 10),
+            new Vector4(0, 0, 10, 10), 3);
+        foreach (var icon in icons) LayoutKit.Picture(crt, icon, Vector2.Zero, new Vector2(80, 80), icon).preserveAspect = true;
         int rows = (icons.Length + 2) / 3;
         crt.sizeDelta = new Vector2(0, 10 + rows * 90);
-        var scroll = view.gameObject.AddComponent<ScrollRect>();
-        scroll.content = crt;
-        scroll.horizontal = false;
 
         // A snapping page view on the right.
         var pagesGo = LayoutKit.Picture(root, "PageView", new Vector2(155, 0), new Vector2(290, 220), "PanelInner");

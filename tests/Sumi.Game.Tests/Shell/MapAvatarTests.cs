@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Sumi.Contract;
 using Sumi.Engine;
 using Sumi.Game.Backend;
@@ -13,21 +12,6 @@ namespace Sumi.Game.Tests.Shell;
 /// <summary>The map's avatars against the real server: the player's own on the furthest stage, each friend's on theirs, the player's first.</summary>
 public sealed class MapAvatarTests : OnlineScreenTestBase
 {
-    private (string id, string fbId) Friend(string name, string stage, int score)
-    {
-        var friend = SocialPlayer(name);
-        var parts = stage.Split('.');
-        server.Event(friend.token, EventKeys.UPDATE_LAST_SCORE, new JsonObject
-        {
-            [AttributeNames.TYPE] = ModeNames.WRITING,
-            [AttributeNames.LEVEL] = int.Parse(parts[0]),
-            [AttributeNames.UNIT] = int.Parse(parts[1]),
-            [AttributeNames.SCORE] = score,
-        });
-        Befriend(friend.social, friend.fbId, SocialLogin.accessToken!, SocialLogin.userId);
-        return (friend.id, friend.fbId);
-    }
-
     private static MapStage StageOf(MapController map, int level, int unit) =>
         map.pages.SelectMany(p => p.stages).Single(s => s.gameObject.activeInHierarchy && s.data is { } d && d.level == level && d.unit == unit);
 
@@ -43,9 +27,9 @@ public sealed class MapAvatarTests : OnlineScreenTestBase
         ServicesLayout.Place();
         WaitForLogin();
         ConnectSocial("Me");
-        var ann = Friend("Ann", "5.2", 7);
-        var bob = Friend("Bob", "3.26", 9);
-        var cat = Friend("Cat", "3.27", 5);
+        var ann = Friend("Ann", ModeNames.WRITING, ("5.2", 7));
+        var bob = Friend("Bob", ModeNames.WRITING, ("3.26", 9));
+        var cat = Friend("Cat", ModeNames.WRITING, ("3.27", 5));
         UserLogic.user.writingScores = new Dictionary<string, int> { ["5.1"] = 10, ["4.9"] = 4, ["3.26"] = 10 };
 
         var map = Open<MapController>(MapController.MAP_SCENE_NAME, new MapData(MapMode.WRITING));

@@ -20,23 +20,7 @@ public sealed class FriendDownloaderTests : OnlineScreenTestBase
     }
 
     /// <summary>A friend of the player with last writing scores by "level.unit".</summary>
-    private (string id, string fbId) Friend(string name, params (string stage, int score)[] scores)
-    {
-        var friend = SocialPlayer(name);
-        foreach (var (stage, score) in scores)
-        {
-            var parts = stage.Split('.');
-            server.Event(friend.token, EventKeys.UPDATE_LAST_SCORE, new JsonObject
-            {
-                [AttributeNames.TYPE] = ModeNames.WRITING,
-                [AttributeNames.LEVEL] = int.Parse(parts[0]),
-                [AttributeNames.UNIT] = int.Parse(parts[1]),
-                [AttributeNames.SCORE] = score,
-            });
-        }
-        Befriend(friend.social, friend.fbId, SocialLogin.accessToken!, SocialLogin.userId);
-        return (friend.id, friend.fbId);
-    }
+    private (string id, string fbId) Friend(string name, params (string stage, int score)[] scores) => Friend(name, ModeNames.WRITING, scores);
 
     [Fact]
     public void Each_stage_shows_the_friend_furthest_there_with_the_higher_score_and_a_tie_keeps_the_first_answer()

@@ -77,6 +77,25 @@ public abstract class OnlineScreenTestBase : ScreenTestBase
         server.BefriendSocial(socialB, userA);
     }
 
+    /// <summary>A friend of the player (who has connected the social network) with last scores of a mode by "level.unit".</summary>
+    internal (string id, string fbId) Friend(string name, string mode, params (string stage, int score)[] scores)
+    {
+        var friend = SocialPlayer(name);
+        foreach (var (stage, score) in scores)
+        {
+            var parts = stage.Split('.');
+            server.Event(friend.token, EventKeys.UPDATE_LAST_SCORE, new JsonObject
+            {
+                [AttributeNames.TYPE] = mode,
+                [AttributeNames.LEVEL] = int.Parse(parts[0]),
+                [AttributeNames.UNIT] = int.Parse(parts[1]),
+                [AttributeNames.SCORE] = score,
+            });
+        }
+        Befriend(friend.social, friend.fbId, SocialLogin.accessToken!, SocialLogin.userId);
+        return (friend.id, friend.fbId);
+    }
+
     /// <summary>A score on a board for another player.</summary>
     internal void Submit(string playerToken, string scoreKey, int score) =>
         server.Event(playerToken, EventKeys.SUBMIT_SCORE, new JsonObject { [scoreKey] = score });
