@@ -25,6 +25,18 @@ public sealed class BootTests : ShellTestBase
 
     private MainController BootOnline(string url) => Boot(new GameSettings(BackendChoice.URL, url, Application.persistentDataPath));
 
+    /// <summary>Waits, at the wall clock's pace, until the boot shows its prompt and the login has come (or the top menu is there).</summary>
+    private void WaitForPromptAfterLogin(MainController main)
+    {
+        try { StepUntilWall(() => AtTop() || (PopupShown() && main.loginDone)); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            string shown = SceneManager.Top() is PopupController p ? p.text?.text ?? "" : "";
+            Assert.Fail($"{e.Message} On top {SceneManager.Top()?.SceneName()} '{shown}', check done {main.updateDone}, login {main.loginDone}, " +
+                $"warnings: {string.Join(" | ", d.warnings)}");
+        }
+    }
+
     private static bool OverlayShown() => SceneManager.LoadingController is { } c && c.gameObject.activeSelf;
 
     [Fact]
@@ -32,7 +44,7 @@ public sealed class BootTests : ShellTestBase
     {
         Boot(new GameSettings(BackendChoice.OFFLINE, null, Application.persistentDataPath));
         // Within a few frames: the boot has nothing to wait for but the fades.
-        StepUntil(AtTop, 120);
+        StepUntilTop(120);
         Assert.Equal(Const.BGM_COMMON, AudioManager.instance!.bgmClip?.name);
         Assert.Equal(Const.GAME_BGM_VOLUME_SCALE, AudioManager.bgmVolumeScale);
         Assert.Equal((Const.AD_BANNER_ID, Const.AD_CENTER_INTERSTITIAL_ID), (AdsWrapper.bannerId, AdsWrapper.interstitialId));
@@ -48,7 +60,7 @@ public sealed class BootTests : ShellTestBase
         BootOnline("http://127.0.0.1:9");
         StepUntil(() => SceneManager.GetController(MainController.MAIN_SCENE_NAME) is MainController { updateDone: true } m && !m.loginDone, 600);
         Assert.True(OverlayShown());
-        StepUntil(AtTop, 2000);
+        StepUntilTop(2000);
         Assert.Contains("new_login_Offline", AnalyticsEvents());
     }
 
@@ -81,7 +93,7 @@ public sealed class BootTests : ShellTestBase
         Assert.Equal(Localizes.GetString(MainController.LOGIN_FAILED_KEY), Message.text!.text);
         Assert.False(OverlayShown());
         Tap("Window/OkButton");
-        StepUntil(AtTop);
+        StepUntilTop();
         Assert.Contains("new_login_Offline", AnalyticsEvents());
     }
 
@@ -105,7 +117,7 @@ public sealed class BootTests : ShellTestBase
         }));
         PlayerPrefs.SetInt(VersionUpdater.VERSION_CODE_KEY, seen);
         var main = BootOnline(server.baseUrl);
-        StepUntilWall(() => AtTop() || (PopupShown() && main.loginDone));
+        WaitForPromptAfterLogin(main);
         if (shown == Shown.NOTHING)
         {
             Assert.True(AtTop());
@@ -122,12 +134,12 @@ public sealed class BootTests : ShellTestBase
                 Assert.StartsWith("You are now on version 1.0.8.", text);
                 Assert.Equal(Const.VERSION_CODE, PlayerPrefs.GetInt(VersionUpdater.VERSION_CODE_KEY, 0));
                 Tap("Window/OkButton");
-                StepUntil(AtTop);
+                StepUntilTop();
                 break;
             case Shown.OPTIONAL:
                 Assert.StartsWith("Version 1.0.9 is out. Would you like to update?", text);
                 Tap("Window/NoButton");
-                StepUntil(AtTop);
+                StepUntilTop();
                 Assert.Empty(d.platform.openedUrls);
                 break;
             case Shown.MANDATORY:
@@ -153,7 +165,7 @@ public sealed class BootTests : ShellTestBase
     {
         var server = Server(LocalServer.Start(s => s.VersionFile.VersionCode = 9));
         var main = BootOnline(server.baseUrl);
-        StepUntilWall(() => PopupShown() && main.loginDone);
+        WaitForPromptAfterLogin(main);
         Tap("Window/YesButton");
         Assert.Equal(new[] { Const.APP_URL }, d.platform.openedUrls);
         if (browserTookTheWindow)
@@ -164,7 +176,7 @@ public sealed class BootTests : ShellTestBase
             Assert.False(main.updateDone);
             d.platform.SetFocus(true);
         }
-        StepUntil(AtTop, 2000);
+        StepUntilTop(2000);
     }
 
     [Fact]
@@ -172,9 +184,9 @@ public sealed class BootTests : ShellTestBase
     {
         var server = Server(LocalServer.Start());
         var main = BootOnline(server.baseUrl);
-        StepUntilWall(() => PopupShown() && main.loginDone);
+        WaitForPromptAfterLogin(main);
         Tap("Window/OkButton");
-        StepUntil(AtTop);
+        StepUntilTop();
 
         // The next start of the same installation: the stored version says the note was seen.
         PlayerPrefs.Reload();

@@ -18,9 +18,18 @@ public abstract class ShellTestBase : ScreenTestBase
     /// <summary>The top menu is on screen and nothing is moving.</summary>
     protected static bool AtTop() => SceneManager.Top() is TopController && SceneManager.Transition is { state: SceneTransition.State.SHIELD_OFF };
 
+    /// <summary>Steps until the top menu is on screen; a failure says where the game stands instead.</summary>
+    protected void StepUntilTop(int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames && !AtTop(); i++) Step();
+        Assert.True(AtTop(), $"the top menu never came: on top {SceneManager.Top()?.SceneName() ?? "nothing"}, the fade {SceneManager.Transition?.state}, " +
+            $"overlay {SceneManager.LoadingController?.gameObject.activeSelf}, warnings: {string.Join(" | ", d.warnings)}");
+    }
+
     /// <summary>The message popup is on top and shown.</summary>
     protected static bool PopupShown() =>
         SceneManager.Top() is PopupController p && p.Supporter?.state == ControllerSupporter.State.IDLE &&
+        p.Animation is not SceneDefaultAnimation { state: not SceneDefaultAnimation.State.IDLE } &&
         SceneManager.Transition is { state: SceneTransition.State.SHIELD_OFF };
 
     protected static PopupController Message => (PopupController)Top;
