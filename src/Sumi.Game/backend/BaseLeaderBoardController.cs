@@ -15,9 +15,7 @@ public class BaseLeaderBoardController : Controller
     public const string BASE_LEADERBOARD_SCENE_NAME = "LeaderBoard";
     public const int ENTRY_COUNT = WireLimits.MAX_LEADERBOARD_COUNT;
 
-    private BaseLeaderBoardItem? m_ItemPrefab;
-    private RectTransform? m_Content;
-    private GridLayoutGroup? m_Grid;
+    private LeaderBoardRows? m_Rows;
     private Text? m_RankLabel;
     private Text? m_LoginHelpText;
     private Text? m_Rank;
@@ -27,22 +25,18 @@ public class BaseLeaderBoardController : Controller
     private LeaderBoardData? m_Data;
     private string m_ShortCode = LeaderboardCodes.LEADERBOARD_MEANING;
     private string m_ScoreKey = LeaderboardCodes.SCORE_MEANING;
-    private readonly List<BaseLeaderBoardItem> m_List = new();
     private BackendWrapper? m_Subscribed;
     // Only the newest request's answers are shown: an older one may come after it.
     private int m_RowsRequest;
     private int m_RankRequest;
 
     /// <summary>
-    /// Authoring: the hidden template row, the scrolled content and its grid, the rank line's labels,
-    /// the login prompt, the title, the friends toggle and the scroll view.
+    /// Authoring: the rows (with their hidden template), the rank line's labels, the login prompt, the
+    /// title, the friends toggle and the scroll view.
     /// </summary>
-    public void Setup(BaseLeaderBoardItem itemPrefab, RectTransform content, GridLayoutGroup grid, Text rankLabel, Text loginHelpText, Text rank,
-        Text titleText, Toggle friendToggle, ScrollRect? scroll)
+    public void Setup(LeaderBoardRows rows, Text rankLabel, Text loginHelpText, Text rank, Text titleText, Toggle friendToggle, ScrollRect? scroll)
     {
-        m_ItemPrefab = itemPrefab;
-        m_Content = content;
-        m_Grid = grid;
+        m_Rows = rows;
         m_RankLabel = rankLabel;
         m_LoginHelpText = loginHelpText;
         m_Rank = rank;
@@ -56,7 +50,7 @@ public class BaseLeaderBoardController : Controller
     public string shortCode => m_ShortCode;
     public string scoreKey => m_ScoreKey;
     /// <summary>The rows of the last answer, in its order.</summary>
-    public IReadOnlyList<BaseLeaderBoardItem> rows => m_List;
+    public IReadOnlyList<BaseLeaderBoardItem> rows => m_Rows?.items ?? [];
     public Text? rankText => m_Rank;
     public Toggle? friendToggle => m_FriendToggle;
 
@@ -118,14 +112,13 @@ public class BaseLeaderBoardController : Controller
         SceneManager.LoadingAnimation(false);
         bool friend = m_FriendToggle?.isOn ?? false;
         UpdateRankText(friend);
-        GetLeaderboard(m_List, friend, m_Grid);
+        UpdateLeaderboard(friend);
     }
 
     public virtual void OnRankUpdated(long rank) { }
 
     public void OnFriendToggleChanged(bool isOn) => Refresh();
 
-    public void UpdateLeaderboard(bool friend) => GetLeaderboard(m_List, friend, m_Grid);
 
     public void UpdateRankText(bool friend)
     {
@@ -163,45 +156,16 @@ public class BaseLeaderBoardController : Controller
         }
     }
 
-    public void GetLeaderboard(List<BaseLeaderBoardItem> list, bool friend, GridLayoutGroup? grid)
+    /// <summary>The rows go at once and again when the answer comes; only the newest request's answer fills them.</summary>
+    public void UpdateLeaderboard(bool friend)
     {
-        DestroyList(list);
+        m_Rows?.DestroyItems();
         int request = ++m_RowsRequest;
         BackendWrapper.GetLeaderboard(BackendWrapper.WhileAlive<List<LeaderboardEntry>>(this, entries =>
         {
-            if (request != m_RowsRequest) return;
-            DestroyList(list);
-            if (m_ItemPrefab is null || grid is null) return;
-            m_ItemPrefab.gameObject.SetActive(false);
-            foreach (var entry in entries)
-            {
-                var row = Instantiate(m_ItemPrefab.gameObject, grid.transform);
-                row.transform.localScale = Vector3.One;
-                row.transform.localPosition = Vector3.Zero;
-                row.SetActive(true);
-                var item = row.GetComponent<BaseLeaderBoardItem>()!;
-                item.Set(entry, m_ScoreKey);
-                list.Add(item);
-            }
-            ResizeContent(list.Count, grid);
+            if (request != m_RowsRequest || m_Rows is null) return;
+            m_Scroll?.StopMovement();
+            m_Rows.Show(entries, m_ScoreKey);
         }), friend, m_ShortCode, ENTRY_COUNT);
-    }
-
-    private void ResizeContent(int rows, GridLayoutGroup grid)
-    {
-        if (m_Content is null) return;
-        m_Scroll?.StopMovement();
-        m_Content.anchoredPosition = Vector2.Zero;
-        m_Content.sizeDelta = new Vector2(m_Content.sizeDelta.X, ContentHeight(rows, grid.cellSize.Y, grid.spacing.Y));
-    }
-
-    /// <summary>(cell height + spacing) per row, plus one spacing.</summary>
-    public static float ContentHeight(int rows, float cellHeight, float spacing) => (cellHeight + spacing) * rows + spacing;
-
-    public void DestroyList(List<BaseLeaderBoardItem> list)
-    {
-        foreach (var item in list)
-            if (item != null) Destroy(item.gameObject);
-        list.Clear();
     }
 }

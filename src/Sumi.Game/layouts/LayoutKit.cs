@@ -126,7 +126,7 @@ public static class LayoutKit
     /// layout gives the content its height for what it holds.
     /// </summary>
     public static (RectTransform content, GridLayoutGroup grid, ScrollRect scroll) ScrollGrid(Transform parent, string name, Vector2 position, Vector2 size,
-        Vector2 cell, Vector2 spacing, Vector4 padding, int columns, string? sprite = "PanelInner", Color? color = null)
+        Vector2 cell, Vector2 spacing, Vector4 padding, int columns, string? sprite = "PanelInner", Color? color = null, bool gridInside = false)
     {
         var view = Picture(parent, name, position, size, sprite, color);
         view.raycastTarget = true;
@@ -135,7 +135,14 @@ public static class LayoutKit
         content.anchorMin = new Vector2(0f, 1f);
         content.anchorMax = new Vector2(1f, 1f);
         content.pivot = new Vector2(0.5f, 1f);
-        var grid = content.gameObject.AddComponent<GridLayoutGroup>();
+        // Inside: the grid is a child stretched over the content, as the list bases size it (UiUtils).
+        var gridGo = content.gameObject;
+        if (gridInside)
+        {
+            gridGo = GameObject.CreateUI("Grid", content);
+            gridGo.rectTransform!.Stretch();
+        }
+        var grid = gridGo.AddComponent<GridLayoutGroup>();
         grid.cellSize = cell;
         grid.spacing = spacing;
         grid.padding = padding;

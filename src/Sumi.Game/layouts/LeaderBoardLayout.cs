@@ -37,8 +37,10 @@ public static class LeaderBoardLayout
         var friends = TabToggleLayout.Create(tabs.transform, "Friends", new Vector2(136f, 0f), new Vector2(264f, 80f), "FRIENDS", group);
         all.isOn = true;
 
-        var (content, grid, scroll) = List(w);
-        var template = Row(content.transform);
+        var (grid, scroll) = List(w);
+        var template = Row(grid.transform);
+        var rows = grid.gameObject.AddComponent<LeaderBoardRows>();
+        rows.SetupList(template.gameObject, grid);
 
         var own = LayoutKit.Picture(w, "Own", new Vector2(0f, -396f), new Vector2(548f, 176f), "PanelInner");
         var o = own.transform;
@@ -53,16 +55,17 @@ public static class LeaderBoardLayout
         help.gameObject.SetActive(false);
 
         var c = screen.controller;
-        c.Setup(template, content, grid, rankLabel, help, rank, title, friends, scroll);
+        c.Setup(rows, rankLabel, help, rank, title, friends, scroll);
         c.SetupOwn(score, medals);
     }
 
-    private static (RectTransform content, GridLayoutGroup grid, ScrollRect scroll) List(Transform window)
+    /// <summary>The scroll view: its content at the top, sized to the grid of rows inside it.</summary>
+    private static (GridLayoutGroup grid, ScrollRect scroll) List(Transform window)
     {
         var (content, grid, scroll) = LayoutKit.ScrollGrid(window, "List", new Vector2(0f, 24f), VIEW, new Vector2(ROW_WIDTH, ROW_HEIGHT),
-            new Vector2(0f, ROW_SPACING), new Vector4(0f, 0f, ROW_SPACING, ROW_SPACING), 1, color: Palette.Of(HouseColors.PAPER_SHADE));
+            new Vector2(0f, ROW_SPACING), new Vector4(0f, 0f, ROW_SPACING, ROW_SPACING), 1, color: Palette.Of(HouseColors.PAPER_SHADE), gridInside: true);
         content.sizeDelta = new Vector2(0f, ROW_SPACING);
-        return (content, grid, scroll);
+        return (grid, scroll);
     }
 
     /// <summary>The hidden template of a row: [medal with rank] [picture] [name] [score].</summary>

@@ -67,8 +67,8 @@ public sealed class LeaderBoardTests : OnlineScreenTestBase
         Assert.Equal(own.ToString(), board.currentScore!.text);
         Assert.Equal("Meaning ranking", TextOf("Window/Title/Label"));
         // The content holds exactly its rows.
-        var content = (RectTransform)board.rows[0].transform.parent!;
-        Assert.Equal(BaseLeaderBoardController.ContentHeight(rows.Count, LeaderBoardLayout.ROW_HEIGHT, LeaderBoardLayout.ROW_SPACING), content.sizeDelta.Y);
+        var content = (RectTransform)board.rows[0].transform.parent!.parent!;
+        Assert.Equal(LeaderBoardLayout.ROW_SPACING + (LeaderBoardLayout.ROW_HEIGHT + LeaderBoardLayout.ROW_SPACING) * rows.Count, content.rect.height);
         // Rows take their medal by rank: the first three their own, the others the plain badge with the number.
         for (int i = 0; i < rows.Count; i++)
         {
