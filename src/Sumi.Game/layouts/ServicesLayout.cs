@@ -17,6 +17,7 @@ public static class ServicesLayout
         if (AdsWrapper.instance is null) Resources.InstantiatePrefab(AdsWrapperLayout.PATH);
         if (BackendWrapper.instance is null) Resources.InstantiatePrefab(BackendLayout.PATH);
         if (FriendDownloader.instance is null) Resources.InstantiatePrefab(FriendDownloaderLayout.PATH);
+        if (BaseDailyLoginManager.instance is null) Resources.InstantiatePrefab(DailyLoginManagerLayout.PATH);
         // The social network's sign-in asks the player's name through the game's own dialog.
         SocialLogin.loginDialog ??= LoginDialogController.AskName;
         // The kanji tables are parsed in the background from the first frame on; screens wait with WhenDone.

@@ -27,10 +27,11 @@ internal sealed class LocalServer : IDisposable
     public readonly HttpClient http = new() { Timeout = TimeSpan.FromSeconds(30) };
 
     /// <summary>A fresh server; <paramref name="configure"/> changes its settings (limits are off for tests).</summary>
-    public static LocalServer Start(Action<ServerSettings>? configure = null, string? folder = null, string? urls = null)
+    public static LocalServer Start(Action<ServerSettings>? configure = null, string? folder = null, string? urls = null, TimeProvider? clock = null)
     {
         folder ??= Directory.CreateTempSubdirectory("sumi-client-server-").FullName;
         var options = SumiServerOptions.Embedded(Path.Combine(folder, "server.db"));
+        if (clock is not null) options.Clock = clock;
         options.Settings.RateLimits = RateLimitSettings.Off();
         configure?.Invoke(options.Settings);
         if (urls is not null) options.Urls = urls;

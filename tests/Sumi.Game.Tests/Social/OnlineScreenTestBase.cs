@@ -18,10 +18,11 @@ public abstract class OnlineScreenTestBase : ScreenTestBase
 {
     internal readonly LocalServer server;
 
-    protected OnlineScreenTestBase(Action<ServerSettings>? configure = null, string language = Sumi.Game.Content.SupportedLanguage.english)
+    protected OnlineScreenTestBase(Action<ServerSettings>? configure = null, string language = Sumi.Game.Content.SupportedLanguage.english,
+        TimeProvider? serverClock = null)
         : base(language)
     {
-        server = LocalServer.Start(configure);
+        server = LocalServer.Start(configure, clock: serverClock);
         GameSettings.current = new GameSettings(BackendChoice.URL, server.baseUrl, Application.persistentDataPath);
         UserLogic.LoadLocal();
     }
