@@ -71,6 +71,20 @@ public static class Application
 
     public static void Quit() => Runtime.Current.RequestQuit();
 
+    /// <summary>Shows a folder of the player's in the desktop's file manager; false (with a warning) when it cannot.</summary>
+    public static bool OpenFolder(string path)
+    {
+        if (Runtime.Current.Platform.OpenFolder(path)) return true;
+        Debug.LogWarning("The folder could not be shown.");
+        return false;
+    }
+
+    /// <summary>
+    /// Starts the program <paramref name="program"/> (a bare name on the search path) with <paramref name="arguments"/>,
+    /// each handed over as it stands, without a shell and without waiting; false when there is none.
+    /// </summary>
+    public static bool RunProgram(string program, IReadOnlyList<string> arguments) => Runtime.Current.Platform.RunProgram(program, arguments);
+
     public static void OpenURL(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))

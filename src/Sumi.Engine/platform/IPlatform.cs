@@ -32,4 +32,13 @@ public interface IPlatform : IDisposable
 
     /// <summary>Opens a link in the system browser; false when that is not possible.</summary>
     bool OpenUrl(string url);
+
+    /// <summary>Shows a folder in the desktop's file manager; false when that is not possible.</summary>
+    bool OpenFolder(string path) => false;
+
+    /// <summary>
+    /// Starts a program found on the search path with these arguments, each passed as it stands (no
+    /// shell reads them), and does not wait for it; false when there is no such program or it could not start.
+    /// </summary>
+    bool RunProgram(string program, IReadOnlyList<string> arguments) => false;
 }

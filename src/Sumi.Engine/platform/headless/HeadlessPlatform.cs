@@ -79,5 +79,26 @@ public sealed class HeadlessPlatform : IPlatform
         return true;
     }
 
+    public List<string> openedFolders { get; } = new();
+
+    public bool OpenFolder(string path)
+    {
+        openedFolders.Add(path);
+        return Directory.Exists(path);
+    }
+
+    /// <summary>The programs a headless run pretends are installed; none unless a test says so. Nothing is ever started.</summary>
+    public HashSet<string> installedPrograms { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Every program a run asked to start that was "installed", with its arguments.</summary>
+    public List<(string program, string[] arguments)> ranPrograms { get; } = new();
+
+    public bool RunProgram(string program, IReadOnlyList<string> arguments)
+    {
+        if (!installedPrograms.Contains(program)) return false;
+        ranPrograms.Add((program, arguments.ToArray()));
+        return true;
+    }
+
     public void Dispose() { }
 }

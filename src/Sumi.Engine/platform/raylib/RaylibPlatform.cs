@@ -153,6 +153,50 @@ public sealed class RaylibPlatform : IPlatform
         }
     }
 
+    public bool OpenFolder(string path)
+    {
+        if (string.IsNullOrEmpty(path) || !Directory.Exists(path)) return false;
+        string full = Path.GetFullPath(path);
+        return Start(OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open", [full]);
+    }
+
+    public bool RunProgram(string program, IReadOnlyList<string> arguments)
+    {
+        // A bare name looked up on the search path: never a path, never a command line.
+        if (string.IsNullOrEmpty(program) || program.IndexOfAny(['/', '\\']) >= 0 || FindOnPath(program) is not { } file) return false;
+        return Start(file, arguments);
+    }
+
+    private static string? FindOnPath(string program)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            try
+            {
+                string candidate = Path.Combine(dir, program);
+                if (File.Exists(candidate)) return candidate;
+                if (OperatingSystem.IsWindows() && File.Exists(candidate + ".exe")) return candidate + ".exe";
+            }
+            catch (ArgumentException) { }
+        }
+        return null;
+    }
+
+    private static bool Start(string file, IReadOnlyList<string> arguments)
+    {
+        try
+        {
+            var info = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = false, RedirectStandardError = false };
+            foreach (var a in arguments) info.ArgumentList.Add(a);
+            using var p = Process.Start(info);
+            return p is not null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return false;
+        }
+    }
+
     public void Dispose()
     {
         if (m_Disposed) return;
