@@ -85,13 +85,19 @@ public static class Application
     /// </summary>
     public static bool RunProgram(string program, IReadOnlyList<string> arguments) => Runtime.Current.Platform.RunProgram(program, arguments);
 
-    public static void OpenURL(string url)
+    /// <summary>Whether <paramref name="program"/> (a bare name) is on the search path.</summary>
+    public static bool HasProgram(string program) => Runtime.Current.Platform.HasProgram(program);
+
+    /// <summary>Opens an http or https link in the system browser; false (with a warning) when it could not.</summary>
+    public static bool OpenURL(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             Debug.LogWarning("Only http and https links can be opened.");
-            return;
+            return false;
         }
-        if (!Runtime.Current.Platform.OpenUrl(uri.AbsoluteUri)) Debug.LogWarning("No browser could be started for the link.");
+        if (Runtime.Current.Platform.OpenUrl(uri.AbsoluteUri)) return true;
+        Debug.LogWarning("No browser could be started for the link.");
+        return false;
     }
 }

@@ -41,4 +41,7 @@ public interface IPlatform : IDisposable
     /// shell reads them), and does not wait for it; false when there is no such program or it could not start.
     /// </summary>
     bool RunProgram(string program, IReadOnlyList<string> arguments) => false;
+
+    /// <summary>Whether a program of that name is on the search path.</summary>
+    bool HasProgram(string program) => false;
 }

@@ -11,7 +11,7 @@ namespace Sumi.Game.Layouts;
 [Layout]
 public static class DailyLoginLayout
 {
-    public static readonly Vector2 WINDOW = new(600f, 1080f);
+    public static readonly Vector2 WINDOW = new(600f, 1040f);
     public static readonly Vector2 CELL = new(106f, 114f);
     private const float SPACING = 5f;
 
@@ -26,12 +26,12 @@ public static class DailyLoginLayout
         var w = window.transform;
         PopupLayout.Title(w, WINDOW, "DAILY_LOGIN");
 
-        var today = LayoutKit.Picture(w, "Today", new Vector2(0f, 410f), new Vector2(540f, 78f), "PanelInner", Palette.Of(HouseColors.GOLD_LIGHT));
+        var today = LayoutKit.Picture(w, "Today", new Vector2(0f, 392f), new Vector2(540f, 76f), "PanelInner", Palette.Of(HouseColors.GOLD_LIGHT));
         var todayText = LayoutKit.Label(today.transform, "Text", "", new Vector2(-30f, 0f), new Vector2(400f, 56f), 32, Palette.INK, wrap: false);
         var todayPicture = LayoutKit.Picture(today.transform, "Picture", new Vector2(210f, 0f), new Vector2(58f, 58f), "Gem");
         todayPicture.preserveAspect = true;
 
-        var content = LayoutKit.Box(w, "Days", new Vector2(0f, 6f), new Vector2(5 * CELL.X + 4 * SPACING, 6 * CELL.Y + 7 * SPACING));
+        var content = LayoutKit.Box(w, "Days", new Vector2(0f, -8f), new Vector2(5 * CELL.X + 4 * SPACING, 6 * CELL.Y + 7 * SPACING));
         var gridGo = GameObject.CreateUI("Grid", content.transform);
         gridGo.rectTransform!.Stretch();
         var grid = gridGo.AddComponent<GridLayoutGroup>();
@@ -42,9 +42,10 @@ public static class DailyLoginLayout
         grid.constraintCount = 5;
         var template = Cell(gridGo.transform);
 
-        var ok = GameButtonLayout.Create(w, "OkButton", new Vector2(0f, -448f), new Vector2(300f, 100f), "RECEIVE", ButtonSkin.Green);
+        var ok = GameButtonLayout.Create(w, "OkButton", new Vector2(0f, -440f), new Vector2(300f, 100f), "RECEIVE", ButtonSkin.Green);
         var c = screen.controller;
-        c.SetupList(template.gameObject, grid);
+        // Thirty days always fit: the grid has nothing to scroll.
+        c.SetupList(template.gameObject, grid, autoResizeContent: false);
         c.Setup(todayPicture, todayText, ok, Pictures());
     }
 

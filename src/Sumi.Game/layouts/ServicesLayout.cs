@@ -19,6 +19,7 @@ public static class ServicesLayout
         if (FriendDownloader.instance is null) Resources.InstantiatePrefab(FriendDownloaderLayout.PATH);
         if (BaseDailyLoginManager.instance is null) Resources.InstantiatePrefab(DailyLoginManagerLayout.PATH);
         if (NotificationWrapper.instance is null) Resources.InstantiatePrefab(NotificationLayout.PATH);
+        AdsRemoval.Watch(BackendWrapper.instance);
         // The social network's sign-in asks the player's name through the game's own dialog.
         SocialLogin.loginDialog ??= LoginDialogController.AskName;
         // The kanji tables are parsed in the background from the first frame on; screens wait with WhenDone.

@@ -23,7 +23,7 @@ public static class DesktopNotifier
 
     /// <summary>Asks the desktop to show a notification in <paramref name="seconds"/>, after the game is gone; false where it cannot.</summary>
     public static bool ScheduleAfterExit(int id, long seconds, string title, string text) =>
-        Application.RunProgram(SYSTEMD_RUN,
+        Application.HasProgram(NOTIFY_SEND) && Application.RunProgram(SYSTEMD_RUN,
         [
             "--user", "--quiet", "--collect",
             "--unit=" + UnitName(id),

@@ -125,15 +125,19 @@ public sealed class NotificationTests : ScreenTestBase
             next.platform.ranPrograms.Select(p => p.arguments[^1]));
     }
 
-    [Fact]
-    public void Closing_without_the_desktops_timers_keeps_the_schedule_in_its_file()
+    public static TheoryData<string[]> WithoutTimers => new() { Array.Empty<string>(), new[] { DesktopNotifier.SYSTEMD_RUN, DesktopNotifier.SYSTEMCTL } };
+
+    [Theory, MemberData(nameof(WithoutTimers))]
+    public void Closing_without_the_desktops_timers_or_its_notifier_keeps_the_schedule_in_its_file(string[] installed)
     {
+        d.platform.installedPrograms.UnionWith(installed);
         Start();
         Leave();
         d.runtime.Shutdown();
         var schedule = Schedule();
         Assert.Equal(9, schedule.Count);
         Assert.All(schedule, n => Assert.False(n.handedOver));
+        Assert.Empty(d.platform.ranPrograms);
     }
 
     [Fact]

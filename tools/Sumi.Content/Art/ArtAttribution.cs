@@ -15,7 +15,7 @@ internal static class ArtAttribution
 Drawn and composed by code written for this game (`tools/Sumi.Content/Art`, `tools/Sumi.Content/Sound`);
 no outside pictures, samples or tunes are used, so these files carry the game's own licence.
 
-- `Atlases/game_ui.*`, `Sprites/Backgrounds/*`, `Skeletons/*`: vector drawing rendered with SkiaSharp
+- `Atlases/game_ui.*`, `Sprites/Backgrounds/*`, `Skeletons/*`, `share.jpg`: vector drawing rendered with SkiaSharp
   (NuGet `SkiaSharp` 3.119.4, MIT licence; Skia, BSD-3-Clause).
 - `Sounds/Bgm/*`, `Sounds/Sfx/*.wav`: synthesised sample by sample by the tool's own sequencer and
   effect generators. The music keeps the names the game asks for; it is original and shares nothing

@@ -12,6 +12,7 @@ public static class ArtBuild
             UiAtlas.Build(i => MonsterBuild.Portrait(skeletons, MonsterCatalog.BossId(i), 192, MonsterAnimations.IDLE, 0, true)));
         foreach (var (name, bmp) in Backgrounds.All())
             using (bmp) PngFile.Save(bmp, Path.Combine(assetsRoot, "Sprites", Backgrounds.GROUP, name + ".png"));
+        ShareCard.Write(assetsRoot, skeletons);
         Sound.SoundBuild.Run(assetsRoot);
         ArtAttribution.Write(assetsRoot);
     }

@@ -18,6 +18,13 @@ internal static class AssetValidator
             using var bmp = PngFile.Load(path);
             if (bmp.Width != Backgrounds.W || bmp.Height != Backgrounds.H) fails.Add($"{path} is {bmp.Width}x{bmp.Height}");
         }
+        var share = Path.Combine(root, ShareCard.FILE_NAME);
+        if (!File.Exists(share)) fails.Add("missing " + share);
+        else
+        {
+            using var card = SKBitmap.Decode(share);
+            if (card is null || card.Width != Backgrounds.W || card.Height != Backgrounds.H) fails.Add($"{share} is not a {Backgrounds.W}x{Backgrounds.H} picture");
+        }
         foreach (var name in SoundBuild.BGM) CheckWav(Path.Combine(SoundBuild.BgmFolder(root), name + ".wav"), 30, 60, fails);
         foreach (var name in SoundBuild.SFX) CheckWav(Path.Combine(SoundBuild.SfxFolder(root), name + ".wav"), 0.03, 3, fails);
         foreach (var (romaji, _) in KanaVoices.Cells(root))

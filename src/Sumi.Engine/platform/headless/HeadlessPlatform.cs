@@ -93,6 +93,8 @@ public sealed class HeadlessPlatform : IPlatform
     /// <summary>Every program a run asked to start that was "installed", with its arguments.</summary>
     public List<(string program, string[] arguments)> ranPrograms { get; } = new();
 
+    public bool HasProgram(string program) => installedPrograms.Contains(program);
+
     public bool RunProgram(string program, IReadOnlyList<string> arguments)
     {
         if (!installedPrograms.Contains(program)) return false;

@@ -167,6 +167,8 @@ public sealed class RaylibPlatform : IPlatform
         return Start(file, arguments);
     }
 
+    public bool HasProgram(string program) => !string.IsNullOrEmpty(program) && program.IndexOfAny(['/', '\\']) < 0 && FindOnPath(program) is not null;
+
     private static string? FindOnPath(string program)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))

@@ -185,7 +185,7 @@ internal static class Backgrounds
     });
 
     /// <summary>Meaning: a spring meadow with round trees and falling blossom.</summary>
-    static SKBitmap MapMeaning() => Draw.Render(W, H, c =>
+    internal static SKBitmap MapMeaning() => Draw.Render(W, H, c =>
     {
         Vertical(c, 0, H, [SKColor.Parse("#BDE8FF"), SKColor.Parse("#E9F8FF"), SKColor.Parse("#DDF5C8"), SKColor.Parse("#B9E59A")], [0, 0.35f, 0.55f, 1]);
         Cloud(c, 140, 140, 1f, SKColors.White, 220);
