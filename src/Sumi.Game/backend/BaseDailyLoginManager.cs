@@ -11,7 +11,7 @@ namespace Sumi.Game.Backend;
 public class BaseDailyLoginManager : Behaviour
 {
     /// <summary>The boot screen gives way to the top menu at once: the calendar waits for the screen after it.</summary>
-    public const string BOOT_SCENE_NAME = "Main";
+    public const string BOOT_SCENE_NAME = Screens.MainController.MAIN_SCENE_NAME;
 
     private sealed class State { public BaseDailyLoginManager? instance; }
 
@@ -85,8 +85,9 @@ public class BaseDailyLoginManager : Behaviour
 
     private IEnumerator CoShow(DailyLoginData data)
     {
-        while (SceneManager.Transition is { state: not SceneTransition.State.SHIELD_OFF }
-            || SceneManager.Top() is not { } top || top.SceneName() == BOOT_SCENE_NAME || SceneManager.HasCommand(BaseDailyLoginController.DAILY_LOGIN_SCENE_NAME))
+        // Not over the boot screen or a message of its (both go at the change to the top menu), nor mid-change.
+        while (SceneManager.Transition is { state: not SceneTransition.State.SHIELD_OFF } || SceneManager.Top() is null
+            || SceneManager.Stack.Any(c => c.SceneName() == BOOT_SCENE_NAME) || SceneManager.HasCommand(BaseDailyLoginController.DAILY_LOGIN_SCENE_NAME))
             yield return null;
         if (SceneManager.ContainScene(BaseDailyLoginController.DAILY_LOGIN_SCENE_NAME)) yield break;
         SceneManager.Popup(BaseDailyLoginController.DAILY_LOGIN_SCENE_NAME, data);

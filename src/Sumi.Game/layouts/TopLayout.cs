@@ -6,7 +6,7 @@ namespace Sumi.Game.Layouts;
 
 /// <summary>
 /// "Top", the top menu: the title with three monsters, one card per play mode with its training
-/// (the stage map) and its challenge, and a row of round buttons for the kana chart, rating and settings.
+/// (the stage map) and its challenge, and a row of round buttons for the kana chart, rating, the store and settings.
 /// </summary>
 [Layout]
 public static class TopLayout
@@ -38,15 +38,18 @@ public static class TopLayout
         var meaning = ModeCard(root, "Meaning", CARD_Y[1], "意", "MEANING", "MEANING_CAPTION");
         var matching = ModeCard(root, "Matching", CARD_Y[2], "読", "MATCHING", "MATCHING_CAPTION");
 
-        var alphabet = RoundButton(root, "AlphabetButton", -190f, null, "ALPHABET");
+        var alphabet = RoundButton(root, "AlphabetButton", -222f, null, "ALPHABET");
         // The kana chart's button shows a kana rather than an icon.
         LayoutKit.Label(alphabet.transform, "Kana", "あ", new Vector2(0f, 6f), new Vector2(70f, 70f), 48, Palette.PAPER, wrap: false);
-        var rate = RoundButton(root, "RateButton", 0f, "StarOn", "RATE");
+        var rate = RoundButton(root, "RateButton", -74f, "StarOn", "RATE");
         rate.gameObject.AddComponent<VoteButton>();
-        var setting = RoundButton(root, "SettingButton", 190f, "IconSettings", "SETTING");
+        var store = RoundButton(root, "StoreButton", 74f, "Gem", "STORE");
+        var setting = RoundButton(root, "SettingButton", 222f, "IconSettings", "SETTING");
+        // The first run asks here, over the top menu, whether notifications may come.
+        NotificationLayout.PlaceRemote(screen.root.transform);
 
         screen.controller.Setup(writing.train, meaning.train, matching.train, writing.challenge, meaning.challenge, matching.challenge,
-            setting.button, alphabet.button);
+            setting.button, alphabet.button, store.button);
     }
 
     private static (Button train, Button challenge) ModeCard(Transform root, string name, float y, string mark, string titleKey, string captionKey)
@@ -65,7 +68,7 @@ public static class TopLayout
     private static GameButton RoundButton(Transform root, string name, float x, string? icon, string captionKey)
     {
         var button = GameButtonLayout.Create(root, name, new Vector2(x, -452f), new Vector2(100f, 106f), null, ButtonSkin.Round, icon);
-        LayoutKit.LocalizedLabel(root, name + "Caption", captionKey, new Vector2(x, -524f), new Vector2(180f, 36f), 24, Palette.INK, wrap: false);
+        LayoutKit.LocalizedLabel(root, name + "Caption", captionKey, new Vector2(x, -524f), new Vector2(146f, 36f), 24, Palette.INK, wrap: false);
         return button;
     }
 }

@@ -18,10 +18,11 @@ public sealed class TopController : Controller
     public const string CHALLENGE_MEANING_SCENE_NAME = "ChallengeMeaning";
     public const string CHALLENGE_MATCHING_SCENE_NAME = "ChallengeMatching";
 
-    /// <summary>Authoring: the six mode buttons and the settings and kana-chart buttons.</summary>
+    /// <summary>Authoring: the six mode buttons, the settings and kana-chart buttons, and the store's.</summary>
     public void Setup(Button writingTrain, Button meaningTrain, Button matchingTrain, Button writingChallenge, Button meaningChallenge,
-        Button matchingChallenge, Button setting, Button alphabet)
+        Button matchingChallenge, Button setting, Button alphabet, Button? store = null)
     {
+        store?.onClick.AddListener(OnStoreButtonTap);
         writingTrain.onClick.AddListener(OnWritingTrainButtonTap);
         meaningTrain.onClick.AddListener(OnMeaningTrainButtonTap);
         matchingTrain.onClick.AddListener(OnMatchingTrainButtonTap);
@@ -62,6 +63,8 @@ public sealed class TopController : Controller
     }
 
     public void OnSettingButtonTap() => SceneManager.Popup(SettingController.SETTING_SCENE_NAME, null);
+
+    public void OnStoreButtonTap() => SceneManager.Popup(Backend.BaseStoreController.STORE_SCENE_NAME, new Backend.StoreData(Backend.StoreData.StoreTab.BUY_GEM));
 
     public void OnAlphabetButtonTap() => SceneManager.Popup(AlphabetController.ALPHABET_SCENE_NAME, null);
 

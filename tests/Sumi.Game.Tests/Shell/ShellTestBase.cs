@@ -6,7 +6,10 @@ namespace Sumi.Game.Tests.Shell;
 /// <summary>The menus' tests: a screen world with the content loaded on demand and servers stopped after the game.</summary>
 public abstract class ShellTestBase : ScreenTestBase
 {
-    protected ShellTestBase(string language = Sumi.Game.Content.SupportedLanguage.english) : base(language) { }
+    // An installation that has answered the first run's question about notifications, so the top
+    // menu opens bare; the question's own tests start without it.
+    protected ShellTestBase(string language = Sumi.Game.Content.SupportedLanguage.english) : base(language) =>
+        PlayerPrefs.SetInt(NotificationRemote.KEY_FIRST_ACCEPT_NOTI, 1);
 
     /// <summary>Loads the content as the boot screen does, so a test can read the stores before a screen opens.</summary>
     protected void LoadContent()
@@ -15,8 +18,13 @@ public abstract class ShellTestBase : ScreenTestBase
         StepUntilLoaded(() => Sumi.Game.Content.DataLoaderManager.isDone);
     }
 
-    /// <summary>The top menu is on screen and nothing is moving.</summary>
-    protected static bool AtTop() => SceneManager.Top() is TopController && SceneManager.Transition is { state: SceneTransition.State.SHIELD_OFF };
+    /// <summary>
+    /// The top menu is on screen and nothing is moving; the first start of a day shows the daily
+    /// calendar over it (the server's own day), which may be up already.
+    /// </summary>
+    protected static bool AtTop() => SceneManager.Transition is { state: SceneTransition.State.SHIELD_OFF } &&
+        (SceneManager.Top() is TopController ||
+         SceneManager.Top() is Sumi.Game.Backend.BaseDailyLoginController { Supporter.state: ControllerSupporter.State.IDLE } && SceneManager.Stack.Any(c => c is TopController));
 
     /// <summary>Steps until the top menu is on screen; a failure says where the game stands instead.</summary>
     protected void StepUntilTop(int maxFrames = 600)
