@@ -1,4 +1,6 @@
+using Sumi.Engine;
 using Sumi.Game.Screens;
+using Sumi.Game.Services;
 using Sumi.Game.Tests.Screens;
 
 namespace Sumi.Game.Tests.Shell;
