@@ -62,29 +62,13 @@ public static class StoreLayout
     /// <summary>A tab's page: a scroll view whose content follows the grid of rows inside it.</summary>
     private static (GameObject page, GridLayoutGroup grid) Page(Transform window, string name, float rowHeight)
     {
-        var view = LayoutKit.Picture(window, name, new Vector2(0f, -108f), PAGE, "PanelInner", Palette.Of(HouseColors.PAPER_SHADE));
-        view.raycastTarget = true;
-        view.gameObject.AddComponent<RectMask2D>();
-        var content = GameObject.CreateUI("Content", view.transform).rectTransform!;
-        content.anchorMin = new Vector2(0f, 1f);
-        content.anchorMax = new Vector2(1f, 1f);
-        content.pivot = new Vector2(0.5f, 1f);
+        var (content, grid, scroll) = LayoutKit.ScrollGrid(window, name, new Vector2(0f, -108f), PAGE, new Vector2(ROW_WIDTH, rowHeight),
+            new Vector2(0f, SPACING), new Vector4(0f, 0f, SPACING + 2f, SPACING), 1, color: Palette.Of(HouseColors.PAPER_SHADE), gridInside: true);
         content.sizeDelta = new Vector2(0f, PAGE.Y);
-        var gridGo = GameObject.CreateUI("Grid", content);
-        gridGo.rectTransform!.Stretch();
-        var grid = gridGo.AddComponent<GridLayoutGroup>();
-        grid.cellSize = new Vector2(ROW_WIDTH, rowHeight);
-        grid.spacing = new Vector2(0f, SPACING);
-        grid.padding = new Vector4(0f, 0f, SPACING + 2f, SPACING);
-        grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
-        grid.constraintCount = 1;
-        var scroll = view.gameObject.AddComponent<ScrollRect>();
-        scroll.content = content;
-        scroll.viewport = view.rectTransform;
-        scroll.horizontal = false;
         scroll.movementType = ScrollRect.MovementType.Clamped;
-        view.gameObject.SetActive(false);
-        return (view.gameObject, grid);
+        var page = scroll.gameObject;
+        page.SetActive(false);
+        return (page, grid);
     }
 
     /// <summary>A line in the middle of a page for when its list is empty.</summary>
