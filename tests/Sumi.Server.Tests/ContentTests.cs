@@ -73,7 +73,14 @@ public sealed class ContentTests(ContentPool pool) : IClassFixture<ContentPool>
         Assert.Equal((50, 50), JpegProbe.Size(picture));
         Assert.Equal(picture, await client.BytesAsync($"/social/v1/{me}/picture?height=50"));
         Assert.Equal((148, 148), JpegProbe.Size(await client.BytesAsync($"/social/v1/{me}/picture?height=148")));
-        Assert.NotEqual(picture, await client.BytesAsync($"/social/v1/{friend}/picture?height=50"));
+        // Faces follow from the id, so two users look alike now and then; three others all alike is one chance in millions.
+        var others = new List<byte[]> { await client.BytesAsync($"/social/v1/{friend}/picture?height=50") };
+        foreach (var name in new[] { "Hoa", "Tuan" })
+        {
+            var (other, _) = await client.SocialLoginAsync(name);
+            others.Add(await client.BytesAsync($"/social/v1/{other}/picture?height=50"));
+        }
+        Assert.Contains(others, other => !other.AsSpan().SequenceEqual(picture));
         Assert.Equal(HttpStatusCode.BadRequest, (await client.GetAsync($"/social/v1/{me}/picture?height=5000")).Status);
         Assert.Equal(HttpStatusCode.NotFound, (await client.GetAsync("/social/v1/999/picture?height=50")).Status);
     }

@@ -19,10 +19,13 @@ public sealed class DataLoaderManagerTests : IDisposable
         return loader;
     }
 
-    // The parse runs on its own thread; frames are stepped until it reports, with a generous cap.
+    // The parse runs on its own thread, which a loaded machine may run slowly: a bound of the wall clock, not of frames.
+    private static readonly TimeSpan LOADED = TimeSpan.FromSeconds(60);
+
     private void StepUntilDone()
     {
-        for (int i = 0; i < 3000 && !DataLoaderManager.isDone; i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!DataLoaderManager.isDone && clock.Elapsed < LOADED)
         {
             m_Driver.Step();
             if (!DataLoaderManager.isDone) Thread.Sleep(2);
@@ -100,8 +103,7 @@ public sealed class DataLoaderManagerTests : IDisposable
         var job = new DataLoader();
         using var other = new HeadlessDriver();
         job.Start();
-        for (int i = 0; i < 3000 && !job.isDone; i++) Thread.Sleep(1);
-        Assert.True(job.isDone);
+        Assert.True(SpinWait.SpinUntil(() => job.isDone, LOADED));
         Assert.Empty(Kanjis.rawData);
 
         m_Driver.runtime.MakeCurrent();

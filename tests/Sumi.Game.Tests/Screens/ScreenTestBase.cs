@@ -80,15 +80,17 @@ public abstract class ScreenTestBase : IDisposable
 
     /// <summary>
     /// Steps until <paramref name="done"/> holds while work on another thread (the content loader)
-    /// gets there: bounded by the wall clock, as frames cost nothing while the thread works.
+    /// gets there, bounded by the wall clock. The clock stands still while the tables load, so what a
+    /// screen shows once they are in never depends on how quickly a loaded machine read them.
     /// </summary>
     protected void StepUntilLoaded(Func<bool> done, int maxSeconds = 60)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!done() && clock.Elapsed.TotalSeconds < maxSeconds)
         {
-            Step();
-            Thread.Sleep(1);
+            bool loading = DataLoaderManager.instance is not null && !DataLoaderManager.isDone;
+            d.Step(1, loading ? 0f : FRAME);
+            if (loading) Thread.Sleep(1);
         }
         Assert.True(done(), "the loaded state never came");
     }

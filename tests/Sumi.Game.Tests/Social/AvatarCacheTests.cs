@@ -15,9 +15,8 @@ public sealed class AvatarCacheTests : OnlineScreenTestBase
         Sprite? got = null;
         int calls = 0;
         FacebookWrapper.SetFbAvatar(fbId, p => { got = p; calls++; }, height);
-        // A cached picture answers at once; a download within a few frames.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (calls == 0 && clock.Elapsed.TotalSeconds < 10) { Step(); Thread.Sleep(2); }
+        // A cached picture answers at once; a download once its answer is in.
+        StepUntilWall(() => calls > 0);
         Step(3);
         Assert.True(calls <= 1);
         return got;
@@ -79,8 +78,9 @@ public sealed class AvatarCacheTests : OnlineScreenTestBase
         var avatar = AvatarLayout.Picture(new GameObject("Canvas").AddComponent<Canvas>().transform, "Avatar", Vector2.Zero, 100f);
         var face = avatar.shown;
         avatar.Show(fbId, HEIGHT);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < 1) { Step(); Thread.Sleep(2); }
+        // Whatever was asked for has been answered and handled.
+        StepUntilWall(() => d.networkWaits == 0);
+        Step(3);
 
         Assert.Same(face, avatar.shown);
         Assert.NotNull(face);

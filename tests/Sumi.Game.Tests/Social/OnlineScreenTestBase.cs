@@ -12,7 +12,8 @@ namespace Sumi.Game.Tests.Social;
 /// <summary>
 /// A screen test against the real server in this process: the world's settings point at it, the
 /// first screen brings the backend client, and frames go at the wall clock's pace while answers are
-/// awaited (the client's time limits run on the game's clock).
+/// awaited, the clock standing still while one is on the wire (the client's time limits run on the
+/// game's clock, which a loaded machine's late answers must not use up).
 /// </summary>
 public abstract class OnlineScreenTestBase : ScreenTestBase
 {
