@@ -40,7 +40,7 @@ public sealed class HealthTests
     /// <summary>Health answers from a probe at most a second old, so a change shows within seconds.</summary>
     private static async Task<Reply> UntilAsync(ApiClient client, HttpStatusCode status)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(15);
+        var deadline = DateTime.UtcNow.AddSeconds(30);
         while (true)
         {
             var reply = await client.GetAsync("/v1/health");

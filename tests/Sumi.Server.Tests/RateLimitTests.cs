@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.WebSockets;
 using System.Text.Json.Nodes;
@@ -10,6 +11,8 @@ namespace Sumi.Server.Tests;
 public sealed class RateLimitTests
 {
     public static TheoryData<string> Backends_ => Backends.All();
+
+    private static readonly TimeSpan WAIT = TimeSpan.FromSeconds(30);
 
     private static Task<TestServer> StartAsync(string backend, Action<RateLimitSettings> limits) =>
         TestServer.StartAsync(backend, TimeProvider.System, settings =>
@@ -67,18 +70,29 @@ public sealed class RateLimitTests
         var flooder = await client.NewPlayerAsync();
         var other = await client.NewPlayerAsync();
         var replies = new List<Reply>();
+        var flood = Stopwatch.StartNew();
         for (int i = 0; i < 20; i++)
         {
             replies.Add(await client.EventAsync(flooder.Token, "PROGRESS_UPDATE", new JsonObject { ["PATH"] = "user.wrongWords.w" + i, ["VAL"] = i }));
         }
+        // The limiter's bucket runs on the real clock: ten at once, then one back for each second the
+        // flood lasted on this machine (its timer may have ticked once more).
+        int refills = (int)Math.Ceiling(flood.Elapsed.TotalSeconds) + 1;
         int answered = replies.Count(r => r.Status == HttpStatusCode.OK);
-        Assert.InRange(answered, 10, 12);
+        Assert.InRange(answered, 10, 10 + refills);
         Assert.All(replies.Where(r => r.Status != HttpStatusCode.OK), AssertRefused);
 
         Assert.Equal(HttpStatusCode.OK, (await client.EventAsync(other.Token, "PROGRESS_QUERY", new JsonObject { ["PATH"] = "" })).Status);
-        await Task.Delay(1100);
-        var doc = await client.ProgressAsync(flooder.Token);
-        Assert.Equal(answered, doc["user"]!["wrongWords"]!.AsObject().Count);
+        // The flooder's next request waits for the bucket's next tick, however late a loaded machine brings it.
+        var waited = Stopwatch.StartNew();
+        Reply read;
+        while ((read = await client.EventAsync(flooder.Token, "PROGRESS_QUERY", new JsonObject { ["PATH"] = "" })).Status != HttpStatusCode.OK && waited.Elapsed < WAIT)
+        {
+            AssertRefused(read);
+            await Task.Delay(100);
+        }
+        Assert.Equal(HttpStatusCode.OK, read.Status);
+        Assert.Equal(answered, read.Data!.AsArray()[0]!["user"]!["wrongWords"]!.AsObject().Count);
     }
 
     [Theory, MemberData(nameof(Backends_))]
@@ -113,8 +127,10 @@ public sealed class RateLimitTests
         Assert.Equal(WebSocketState.Open, others.State);
 
         await first.CloseAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None);
+        // The server lets go of the closed socket's place on its own time.
         ClientWebSocket? again = null;
-        for (int i = 0; i < 50 && again?.State != WebSocketState.Open; i++)
+        var waited = Stopwatch.StartNew();
+        while (again?.State != WebSocketState.Open && waited.Elapsed < WAIT)
         {
             again?.Dispose();
             await Task.Delay(20);

@@ -1,13 +1,12 @@
 using System.Collections;
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 
 namespace Sumi.Engine.Tests.Net;
 
 public sealed class WebRequestTests : IDisposable
 {
-    private readonly HttpListener m_Server = new();
+    private readonly HttpListener m_Server;
     private readonly string m_Base;
     private readonly Runtime m_World = new(new Sumi.Engine.Platform.Headless.HeadlessPlatform());
     private readonly List<(string path, string? auth, string body, string? type)> m_Seen = new();
@@ -18,25 +17,13 @@ public sealed class WebRequestTests : IDisposable
         var tex = new Texture2D(3, 2);
         tex.Fill(Color.green);
         m_Png = tex.EncodeToPNG();
-        int port = FreePort();
-        m_Base = $"http://127.0.0.1:{port}/";
-        m_Server.Prefixes.Add(m_Base);
-        m_Server.Start();
+        m_Server = Loopback.Listen(out m_Base);
         _ = Task.Run(ServeAsync);
     }
 
     public void Dispose()
     {
         try { m_Server.Stop(); m_Server.Close(); } catch (ObjectDisposedException) { }
-    }
-
-    private static int FreePort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
     }
 
     private async Task ServeAsync()
@@ -70,15 +57,7 @@ public sealed class WebRequestTests : IDisposable
         }
     }
 
-    private void Wait(WebRequest r)
-    {
-        for (int i = 0; i < 2000 && !r.isDone; i++)
-        {
-            m_World.Step(1f / 60f);
-            if (!r.isDone) Thread.Sleep(5);
-        }
-        Assert.True(r.isDone, "the request never finished");
-    }
+    private void Wait(WebRequest r) => Loopback.StepUntil(m_World, () => r.isDone, "the request never finished");
 
     [Fact]
     public void A_get_reads_the_body_and_status_and_sends_the_authorization_header()
@@ -147,7 +126,8 @@ public sealed class WebRequestTests : IDisposable
     [Fact]
     public void A_refused_connection_a_bad_url_and_a_timeout_report_errors()
     {
-        var refused = WebRequest.Get($"http://127.0.0.1:{FreePort()}/").Send();
+        using var closed = Loopback.RefusingPort(out int port);
+        var refused = WebRequest.Get($"http://127.0.0.1:{port}/").Send();
         var bad = WebRequest.Get("file:///etc/passwd").Send();
         var slow = WebRequest.Get(m_Base + "slow");
         slow.timeout = 1;
@@ -197,11 +177,7 @@ public sealed class WebRequestTests : IDisposable
         var f = new GameObject("f").AddComponent<Fetcher>();
         f.url = m_Base + "ok";
         f.StartCoroutine(f.CoFetch());
-        for (int i = 0; i < 2000 && f.result is null; i++)
-        {
-            m_World.Step(1f / 60f);
-            Thread.Sleep(5);
-        }
+        Loopback.StepUntil(m_World, () => f.result is not null);
         Assert.Equal("héllo 猫", f.result);
     }
 }

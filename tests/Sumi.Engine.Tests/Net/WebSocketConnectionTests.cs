@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using System.Net.WebSockets;
 using System.Text;
 
@@ -7,7 +6,7 @@ namespace Sumi.Engine.Tests.Net;
 
 public sealed class WebSocketConnectionTests : IDisposable
 {
-    private readonly HttpListener m_Server = new();
+    private readonly HttpListener m_Server;
     private readonly string m_Base;
     private readonly Runtime m_World = new(new Sumi.Engine.Platform.Headless.HeadlessPlatform());
     private readonly List<string?> m_Auth = new();
@@ -15,13 +14,8 @@ public sealed class WebSocketConnectionTests : IDisposable
 
     public WebSocketConnectionTests()
     {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        m_Base = $"127.0.0.1:{port}/";
-        m_Server.Prefixes.Add("http://" + m_Base);
-        m_Server.Start();
+        m_Server = Loopback.Listen(out string prefix);
+        m_Base = prefix["http://".Length..];
         _ = Task.Run(ServeAsync);
     }
 
@@ -72,15 +66,7 @@ public sealed class WebSocketConnectionTests : IDisposable
         }
     }
 
-    private void StepUntil(Func<bool> done)
-    {
-        for (int i = 0; i < 2000 && !done(); i++)
-        {
-            m_World.Step(1f / 60f);
-            if (!done()) Thread.Sleep(5);
-        }
-        Assert.True(done(), "the awaited state never came");
-    }
+    private void StepUntil(Func<bool> done) => Loopback.StepUntil(m_World, done);
 
     [Fact]
     public void Messages_and_the_close_arrive_in_order_on_the_main_thread_with_the_given_header()

@@ -11,6 +11,9 @@ namespace Sumi.Game.Tests.Backend;
 /// <summary>Every request of the catalogue against the real server, with the fields it reads.</summary>
 public sealed class BackendRequestTests : IDisposable
 {
+    // The server's clock stands at one instant, so days and times it answers are known exactly.
+    private static readonly DateTimeOffset SERVER_NOW = new(2027, 1, 5, 9, 30, 15, 250, TimeSpan.Zero);
+
     private readonly string m_Package = Path.Combine(Path.GetTempPath(), "sumi-package-" + Guid.NewGuid().ToString("N") + ".bin");
     private readonly CannedServer m_Slow = new();
     private readonly LocalServer m_Server;
@@ -25,7 +28,7 @@ public sealed class BackendRequestTests : IDisposable
             s.StartingCoins = 100;
             s.StartingGems = 60;
             s.Downloadables = [new DownloadableSetting { ShortCode = "pack", File = m_Package }, new DownloadableSetting { ShortCode = "slow", Url = m_Slow.baseUrl + "/slow" }];
-        });
+        }, clock: new Social.ServerClock(SERVER_NOW));
         m_World = ClientWorld.Online(m_Server.baseUrl);
         m_World.Login();
     }
@@ -222,13 +225,13 @@ public sealed class BackendRequestTests : IDisposable
         Assert.True(ok);
         Assert.True(daily!.new_day);
         Assert.Equal(30, daily.dailylogin_meta.Count);
-        Assert.Equal(DateTime.UtcNow.ToString("ddMMyyyy"), daily.today);
+        Assert.Equal("05012027", daily.today);
         Assert.Equal(1, daily.rewarded_dates[0].date[daily.today]);
         Assert.False(w.Ask<BackendWrapper.DailyLoginResponse?, bool>(BackendWrapper.DailyLogin).Item1!.new_day);
 
         Assert.True(w.Ask<bool>(done => BackendWrapper.GetServerTime(done)));
         Assert.True(TimeUtils.ServerNow.hasServerTime);
-        Assert.InRange((TimeUtils.ServerNow.now - DateTime.Now).Duration(), TimeSpan.Zero, TimeSpan.FromSeconds(5));
+        Assert.Equal(SERVER_NOW.LocalDateTime, TimeUtils.ServerNow.serverTime);
 
         var (info, infoOk) = w.Ask<RewardData?, bool>(BackendWrapper.GetBox2Info);
         Assert.True(infoOk);
@@ -241,7 +244,7 @@ public sealed class BackendRequestTests : IDisposable
         Assert.True(w.Ask<RewardData?, bool>(done => BackendWrapper.OpenBox(EventKeys.OPEN_DAILY_BOX, done)).Item2);
         var (last, lastOk) = w.Ask<DateTime, bool>(done => BackendWrapper.GetLastOpenedBox("box." + EventKeys.OPEN_WATCH_BOX_2, done));
         Assert.True(lastOk);
-        Assert.InRange((last.ToUniversalTime() - DateTime.UtcNow).Duration(), TimeSpan.Zero, TimeSpan.FromSeconds(5));
+        Assert.Equal(SERVER_NOW.UtcDateTime, last.ToUniversalTime());
 
         var (football, footballOk) = w.Ask<List<BackendWrapperImpl.FootballTrigger>, bool>(done => BackendWrapper.GetMetaCollection(MetaCollectionNames.FOOTBALL_TRIGGER, done));
         Assert.True(footballOk);

@@ -252,16 +252,10 @@ public sealed class BackendSyncTests : IDisposable
     [Fact]
     public void A_result_made_while_the_server_was_away_reaches_it_when_it_comes_back_also_through_the_social_login()
     {
-        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        string serverFolder = Directory.CreateTempSubdirectory("sumi-away-").FullName;
-        string url = $"http://127.0.0.1:{port}";
-        var server = LocalServer.Start(folder: serverFolder, urls: url);
+        var server = LocalServer.StartOnFixedPort(Directory.CreateTempSubdirectory("sumi-away-").FullName);
         try
         {
-            using var w = ClientWorld.Online(url, m_Folder);
+            using var w = ClientWorld.Online(server.baseUrl, m_Folder);
             var client = w.Login();
             SocialLogin.loginDialog = answer => answer("Mai");
             client.FBLogin();
@@ -278,7 +272,7 @@ public sealed class BackendSyncTests : IDisposable
 
             var seen = new List<string>();
             client.onFbAuthenticationSuccess += () => seen.Add("social");
-            server = LocalServer.Start(folder: serverFolder, urls: url);
+            server = server.Restart();
             w.StepUntil(() => seen.Count > 0, wallSeconds: 60);
             w.Settle();
             Assert.Equal(8, At(server.Progress(token), "score.meaning.3.1"));

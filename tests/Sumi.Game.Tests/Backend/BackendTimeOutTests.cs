@@ -8,15 +8,6 @@ namespace Sumi.Game.Tests.Backend;
 
 public sealed class BackendTimeOutTests
 {
-    private static int FreePort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
-
     /// <summary>
     /// A loopback port held bound but never listened on: connections to it are refused, and no other
     /// test's server can be given it while the test runs.
@@ -115,12 +106,10 @@ public sealed class BackendTimeOutTests
     [Fact]
     public void A_server_lost_after_login_counts_toward_the_time_out_and_its_return_logs_in_again_and_reopens_the_messages()
     {
-        int port = FreePort();
-        string folder = Directory.CreateTempSubdirectory("sumi-lost-").FullName;
-        var server = LocalServer.Start(folder: folder, urls: $"http://127.0.0.1:{port}");
+        var server = LocalServer.StartOnFixedPort(Directory.CreateTempSubdirectory("sumi-lost-").FullName);
         try
         {
-            using var w = ClientWorld.Online($"http://127.0.0.1:{port}");
+            using var w = ClientWorld.Online(server.baseUrl);
             var seen = Record(w.Login());
             string player = BackendWrapper.user!.id;
             w.StepUntil(() => BackendMessages.connected);
@@ -135,7 +124,7 @@ public sealed class BackendTimeOutTests
             w.d.Step(4, 0.5f);
             Assert.Equal(["timeout"], seen);
 
-            server = LocalServer.Start(folder: folder, urls: $"http://127.0.0.1:{port}");
+            server = server.Restart();
             w.StepUntil(() => seen.Contains("device") && BackendMessages.connected, wallSeconds: 60);
             w.Settle();
             Assert.Equal(["timeout", "device"], seen);

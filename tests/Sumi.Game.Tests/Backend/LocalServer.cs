@@ -1,4 +1,6 @@
+using System.Net;
 using System.Net.Http.Json;
+using System.Net.Sockets;
 using System.Text.Json.Nodes;
 using Sumi.Server;
 using Sumi.Server.Settings;
@@ -12,12 +14,16 @@ namespace Sumi.Game.Tests.Backend;
 internal sealed class LocalServer : IDisposable
 {
     private SumiServerHost? m_Host;
+    // Given for a server that stops and comes back on the same address; held while it is stopped.
+    private readonly string? m_FixedUrl;
+    private Socket? m_Hold;
 
-    private LocalServer(string folder, SumiServerHost host, ServerSettings settings)
+    private LocalServer(string folder, SumiServerHost host, ServerSettings settings, string? fixedUrl)
     {
         this.folder = folder;
         m_Host = host;
         this.settings = settings;
+        m_FixedUrl = fixedUrl;
     }
 
     public string folder { get; }
@@ -26,7 +32,7 @@ internal sealed class LocalServer : IDisposable
     public string databasePath => Path.Combine(folder, "server.db");
     public readonly HttpClient http = new() { Timeout = TimeSpan.FromSeconds(30) };
 
-    /// <summary>A fresh server; <paramref name="configure"/> changes its settings (limits are off for tests).</summary>
+    /// <summary>A fresh server; <paramref name="configure"/> changes its settings (limits are off for tests), <paramref name="clock"/> its clock.</summary>
     public static LocalServer Start(Action<ServerSettings>? configure = null, string? folder = null, string? urls = null, TimeProvider? clock = null)
     {
         folder ??= Directory.CreateTempSubdirectory("sumi-client-server-").FullName;
@@ -37,7 +43,33 @@ internal sealed class LocalServer : IDisposable
         if (urls is not null) options.Urls = urls;
         // Started outside any engine world, so none of the server's threads carries one.
         var host = ExecutionContextFree(() => SumiServerHost.StartAsync(options));
-        return new LocalServer(folder, host, options.Settings);
+        return new LocalServer(folder, host, options.Settings, urls);
+    }
+
+    /// <summary>
+    /// A fresh server on a loopback port of its own, for a test that stops it and starts it again on
+    /// the same address: a free port is tried, and another one when something else took it first.
+    /// </summary>
+    public static LocalServer StartOnFixedPort(string folder)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var probe = new TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+            try { return Start(folder: folder, urls: $"http://127.0.0.1:{port}"); }
+            catch (IOException) when (attempt < 10) { }
+        }
+    }
+
+    /// <summary>The stopped server started again on its folder and address.</summary>
+    public LocalServer Restart()
+    {
+        string url = m_FixedUrl ?? throw new InvalidOperationException("Only a server on a fixed address starts again.");
+        Stop();
+        ReleaseHold();
+        return Start(folder: folder, urls: url);
     }
 
     private static T ExecutionContextFree<T>(Func<Task<T>> start)
@@ -46,17 +78,46 @@ internal sealed class LocalServer : IDisposable
             return Task.Run(start).GetAwaiter().GetResult();
     }
 
-    /// <summary>Stops listening; the database stays for a restart on the same folder.</summary>
+    /// <summary>
+    /// Stops listening; the database stays for a restart on the same folder. A fixed address stays
+    /// bound without listening, so the client meets a refusal and no other test's server is given it.
+    /// </summary>
     public void Stop()
     {
         var host = m_Host;
         m_Host = null;
-        if (host is not null) host.StopAsync().GetAwaiter().GetResult();
+        if (host is null) return;
+        host.StopAsync().GetAwaiter().GetResult();
+        if (m_FixedUrl is not null) m_Hold = Hold(new Uri(m_FixedUrl).Port);
+    }
+
+    private static Socket? Hold(int port)
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            // The stopped server's connections linger on the port for a while.
+            socket.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
+            socket.Bind(new IPEndPoint(IPAddress.Loopback, port));
+            return socket;
+        }
+        catch (SocketException)
+        {
+            socket.Dispose();
+            return null;
+        }
+    }
+
+    private void ReleaseHold()
+    {
+        m_Hold?.Dispose();
+        m_Hold = null;
     }
 
     public void Dispose()
     {
         Stop();
+        ReleaseHold();
         http.Dispose();
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
