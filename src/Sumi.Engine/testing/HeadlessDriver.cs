@@ -54,6 +54,27 @@ public sealed class HeadlessDriver : IDisposable
     /// </summary>
     public int networkWaits => (runtime.FindService<WebRequestPump>()?.Count ?? 0) + (runtime.FindService<WebSocketPump>()?.Connecting ?? 0);
 
+    /// <summary>
+    /// Steps frames until <paramref name="done"/>, for a test that meets work on other threads (a real
+    /// server): false once <paramref name="wallSeconds"/> of the wall clock passed without it. The
+    /// clock follows the wall clock (at most <paramref name="longestFrame"/> a frame) while nothing is
+    /// on the wire and stands still while <see cref="networkWaits"/> is above zero.
+    /// </summary>
+    public bool StepUntilWall(Func<bool> done, double wallSeconds, float longestFrame = 0.05f)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double last = 0;
+        while (!done())
+        {
+            if (clock.Elapsed.TotalSeconds > wallSeconds) return false;
+            Thread.Sleep(1);
+            double now = clock.Elapsed.TotalSeconds;
+            Step(1, networkWaits > 0 ? 0f : (float)Math.Clamp(now - last, 0.001, longestFrame));
+            last = now;
+        }
+        return true;
+    }
+
     public GameObject? Find(string path) => GameObject.Find(path);
 
     public GameObject Get(string path) => Find(path) ?? throw new InvalidOperationException($"No active object at '{path}'.");

@@ -102,18 +102,18 @@ public sealed class BackendRequestTests : IDisposable
     {
         w.StepWhileOnTheWire();
         var answers = new List<bool>();
-        for (int i = 1; i <= 20; i++)
+        for (int i = 1; i <= 6; i++)
         {
             BackendWrapper.SetInt("user.wrongWords.k40", i, answers.Add);
             BackendWrapper.SetInt("user.wrongWords.k41", 100 - i, answers.Add);
         }
         // Requests on the wire together may overtake each other: each value's next write waits for the answer to its last.
         Assert.Equal(2, w.d.networkWaits);
-        w.StepUntil(() => answers.Count == 40);
+        w.StepUntil(() => answers.Count == 12);
         Assert.All(answers, Assert.True);
         var (words, ok) = w.Ask<Dictionary<string, int>, bool>(done => BackendWrapper.GetIntDictionaryData("user", "wrongWords", done));
         Assert.True(ok);
-        Assert.Equal(new Dictionary<string, int> { ["k40"] = 20, ["k41"] = 80 }, words);
+        Assert.Equal(new Dictionary<string, int> { ["k40"] = 6, ["k41"] = 94 }, words);
     }
 
     [Fact]

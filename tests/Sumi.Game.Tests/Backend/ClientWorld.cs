@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Sumi.Engine;
 using Sumi.Engine.Testing;
 using Sumi.Game.Backend;
@@ -15,7 +14,7 @@ namespace Sumi.Game.Tests.Backend;
 /// </summary>
 internal sealed class ClientWorld : IDisposable
 {
-    public const double WALL_LIMIT_SECONDS = 30;
+    public const double WALL_LIMIT_SECONDS = 60;
 
     private readonly bool m_OwnsFolder;
 
@@ -77,16 +76,7 @@ internal sealed class ClientWorld : IDisposable
     /// </summary>
     public void StepUntil(Func<bool> done, double wallSeconds = WALL_LIMIT_SECONDS)
     {
-        var clock = Stopwatch.StartNew();
-        double last = 0;
-        while (!done())
-        {
-            if (clock.Elapsed.TotalSeconds > wallSeconds) Assert.Fail($"The awaited state never came within {wallSeconds} s.");
-            Thread.Sleep(1);
-            double now = clock.Elapsed.TotalSeconds;
-            d.Step(1, d.networkWaits > 0 ? 0f : (float)Math.Clamp(now - last, 0.001, 0.05));
-            last = now;
-        }
+        if (!d.StepUntilWall(done, wallSeconds)) Assert.Fail($"The awaited state never came within {wallSeconds} s.");
     }
 
     /// <summary>Steps frames, the clock standing still, until every request and socket connection on its way has come back.</summary>

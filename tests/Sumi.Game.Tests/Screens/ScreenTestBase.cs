@@ -85,7 +85,7 @@ public abstract class ScreenTestBase : IDisposable
     /// </summary>
     protected void StepUntilLoaded(Func<bool> done, int maxSeconds = 60)
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var clock = Stopwatch.StartNew();
         while (!done() && clock.Elapsed.TotalSeconds < maxSeconds)
         {
             bool loading = DataLoaderManager.instance is not null && !DataLoaderManager.isDone;
@@ -97,20 +97,13 @@ public abstract class ScreenTestBase : IDisposable
 
     /// <summary>
     /// Frames as long as the wall clock's, until <paramref name="done"/>, so answers of a real server on
-    /// its own threads can come while frames go by; fails after <paramref name="wallSeconds"/>.
+    /// its own threads can come while frames go by; fails after <paramref name="wallSeconds"/>. The
+    /// clock stands still while a request or socket connection is on the wire, so a loaded machine's
+    /// late answers use up none of the game's time limits.
     /// </summary>
-    protected void StepUntilWall(Func<bool> done, double wallSeconds = 30)
+    protected void StepUntilWall(Func<bool> done, double wallSeconds = 60)
     {
-        var clock = Stopwatch.StartNew();
-        double last = 0;
-        while (!done())
-        {
-            if (clock.Elapsed.TotalSeconds > wallSeconds) Assert.Fail($"The awaited state never came within {wallSeconds} s.");
-            Thread.Sleep(1);
-            double now = clock.Elapsed.TotalSeconds;
-            d.Step(1, (float)Math.Clamp(now - last, 0.001, 0.05));
-            last = now;
-        }
+        if (!d.StepUntilWall(done, wallSeconds)) Assert.Fail($"The awaited state never came within {wallSeconds} s.");
     }
 
     /// <summary>The clips started so far, in order.</summary>

@@ -58,7 +58,7 @@ public sealed class BootTests : ShellTestBase
     {
         // A loopback port nobody listens on: the version file fails at once, the login never comes.
         BootOnline("http://127.0.0.1:9");
-        StepUntil(() => SceneManager.GetController(MainController.MAIN_SCENE_NAME) is MainController { updateDone: true } m && !m.loginDone, 600);
+        StepUntilWall(() => SceneManager.GetController(MainController.MAIN_SCENE_NAME) is MainController { updateDone: true } m && !m.loginDone);
         Assert.True(OverlayShown());
         StepUntilTop(2000);
         Assert.Contains("new_login_Offline", AnalyticsEvents());
