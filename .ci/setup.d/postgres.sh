@@ -11,6 +11,9 @@ sumi_pg_setup() {
             echo "postgres.sh: could not install postgresql" >&2; return 1; }
     fi
 
+    # Several engineers' test runs may share this database, each holding up to about fifty
+    # connections at its busiest: PostgreSQL's default of 100 is too few for more than one.
+    local slots=400
     local ver
     ver=$(ls /usr/lib/postgresql | sort -V | tail -n 1)
     if command -v pg_lsclusters >/dev/null 2>&1; then
@@ -18,6 +21,11 @@ sumi_pg_setup() {
             pg_createcluster "$ver" main >/dev/null || return 1
         fi
         if ! pg_lsclusters -h | awk -v v="$ver" '$1==v && $2=="main" && $4=="online"' | grep -q .; then
+            if command -v pg_conftool >/dev/null 2>&1; then
+                local set
+                set=$(pg_conftool -s "$ver" main show max_connections 2>/dev/null || echo 100)
+                if [ "${set:-100}" -lt "$slots" ]; then pg_conftool "$ver" main set max_connections "$slots" || true; fi
+            fi
             pg_ctlcluster "$ver" main start || return 1
         fi
     else
@@ -35,6 +43,14 @@ sumi_pg_setup() {
     fi
     if ! su postgres -c "psql -qtAc \"select 1 from pg_database where datname='$db'\"" | grep -q 1; then
         su postgres -c "createdb -O $user $db" || return 1
+    fi
+
+    # A database already running with fewer slots keeps them until its next start: say so, restart nothing.
+    local have
+    have=$(su postgres -c "psql -qtAc 'show max_connections'" | tr -d '[:space:]')
+    if [ "${have:-0}" -lt "$slots" ]; then
+        su postgres -c "psql -qc 'ALTER SYSTEM SET max_connections = $slots'" >/dev/null || true
+        echo "postgres.sh: the running database has $have connection slots ($slots from its next start); test runs side by side may run out of them"
     fi
 
     local port

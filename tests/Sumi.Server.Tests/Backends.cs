@@ -58,13 +58,17 @@ public static class Backends
         }
     }
 
-    /// <summary>A fresh, empty PostgreSQL schema; the connection string points at it.</summary>
+    /// <summary>
+    /// A fresh, empty PostgreSQL schema; the connection string points at it. Test runs of several
+    /// engineers share one database and its connection slots: a new schema, and the server about to
+    /// use it, waits while fewer than <see cref="SLOTS_LEFT_FREE"/> are free, so a run that starts
+    /// while others are busy takes its turn instead of running them out of slots.
+    /// </summary>
     public static async Task<string> NewPostgresSchemaAsync()
     {
         var schema = "t_" + Guid.NewGuid().ToString("N")[..16];
-        await using (var connection = new NpgsqlConnection(Unpooled(PostgresConnection!)))
+        await using (var connection = await OpenWhenRoomAsync())
         {
-            await connection.OpenAsync();
             await using var command = connection.CreateCommand();
             command.CommandText = $"CREATE SCHEMA {schema}";
             await command.ExecuteNonQueryAsync();
@@ -75,11 +79,51 @@ public static class Backends
     public static async Task DropPostgresSchemaAsync(string connectionString)
     {
         var schema = new NpgsqlConnectionStringBuilder(connectionString).SearchPath;
-        await using var connection = new NpgsqlConnection(Unpooled(PostgresConnection!));
-        await connection.OpenAsync();
+        await using var connection = await OpenWhenRoomAsync(slotsLeftFree: 0);
         await using var command = connection.CreateCommand();
         command.CommandText = $"DROP SCHEMA IF EXISTS {schema} CASCADE";
         await command.ExecuteNonQueryAsync();
+    }
+
+    /// <summary>Free connection slots a new test's servers may need (two instances of eight at most) and some to spare.</summary>
+    public const int SLOTS_LEFT_FREE = 24;
+
+    private static readonly TimeSpan SLOT_WAIT = TimeSpan.FromSeconds(120);
+
+    /// <summary>A one-off connection, opened once the database has <paramref name="slotsLeftFree"/> client slots free
+    /// beside it (or after <see cref="SLOT_WAIT"/>); a database out of slots is asked again.</summary>
+    private static async Task<NpgsqlConnection> OpenWhenRoomAsync(int slotsLeftFree = SLOTS_LEFT_FREE)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            var connection = new NpgsqlConnection(Unpooled(PostgresConnection!));
+            try
+            {
+                await connection.OpenAsync();
+                if (slotsLeftFree <= 0 || waited.Elapsed > SLOT_WAIT)
+                {
+                    return connection;
+                }
+                await using var command = connection.CreateCommand();
+                command.CommandText = "SELECT current_setting('max_connections')::int - current_setting('superuser_reserved_connections')::int"
+                    + " - (SELECT count(*) FROM pg_stat_activity WHERE backend_type = 'client backend')";
+                if (Convert.ToInt64(await command.ExecuteScalarAsync(), System.Globalization.CultureInfo.InvariantCulture) >= slotsLeftFree)
+                {
+                    return connection;
+                }
+            }
+            catch (PostgresException e) when (e.SqlState == PostgresErrorCodes.TooManyConnections && waited.Elapsed < SLOT_WAIT)
+            {
+            }
+            catch
+            {
+                await connection.DisposeAsync();
+                throw;
+            }
+            await connection.DisposeAsync();
+            await Task.Delay(Random.Shared.Next(50, 250));
+        }
     }
 
     /// <summary>The test's own one-off connections close when done instead of idling in a pool,
