@@ -93,13 +93,16 @@ public sealed class RaceTests(RacePool pool) : IClassFixture<RacePool>
         }
 
         // Half the racers write one new value together, the rest a new value each: the shared one
-        // counts once, so exactly ROOM of the others fit.
+        // counts once, so ROOM + 1 new values fit. Any order of the racers is a right one: the shared
+        // value among them (all its writers answered, exactly ROOM of the others), or, when the
+        // others take the locks first, ROOM + 1 of them and none of its writers.
         var replies = await Race.AtOnceAsync(RACERS, i => client.EventAsync(player.Token, "PROGRESS_UPDATE",
             new JsonObject { ["PATH"] = i % 2 == 0 ? "fill.shared" : "fill.own" + i, ["VAL"] = i }));
 
         AssertNoServerError(replies);
-        Assert.All(replies.Where((_, i) => i % 2 == 0), r => Assert.Equal(HttpStatusCode.OK, r.Status));
-        Assert.Equal(ROOM, replies.Where((_, i) => i % 2 == 1).Count(r => r.Ok));
+        bool sharedFits = replies[0].Ok;
+        Assert.All(replies.Where((_, i) => i % 2 == 0), r => Assert.Equal(sharedFits, r.Ok));
+        Assert.Equal(sharedFits ? ROOM : ROOM + 1, replies.Where((_, i) => i % 2 == 1).Count(r => r.Ok));
         Assert.All(replies.Where(r => !r.Ok), r => Assert.Equal("PROGRESS_FULL", r.ErrorCode));
         var fillDoc = (await client.ProgressAsync(player.Token))["fill"]!.AsObject();
         Assert.Equal(RacePool.MAX_VALUES, fillDoc.Count);
