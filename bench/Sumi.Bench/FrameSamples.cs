@@ -23,6 +23,7 @@ public sealed class FrameSamples
     }
 
     public double MedianMs() => Percentile(m_Milliseconds, 0.5);
+    public double Sum() => m_Milliseconds.Sum();
     public double PercentileMs(double p) => Percentile(m_Milliseconds, p);
     public double MedianBytes() => Percentile(m_Bytes.Select(b => (double)b).ToList(), 0.5);
 

@@ -6,6 +6,9 @@ IBenchmark[] benchmarks =
     new WindowFrameBenchmark(),
     new BootBenchmark(),
     new HeadlessShowcaseBenchmark(),
+    new HeadlessBattleBenchmark(),
+    new WindowBattleBenchmark(),
+    new MemoryBenchmark(),
     new StaticBenchmark("tweens", "headless frame: 500 UI elements and 200 running tweens [--frames N] [--warmup N]", TweenBench.Run),
     new StaticBenchmark("glyphs", "first draw of 3,000 distinct glyphs (kanji, kana, Vietnamese letters), headless", GlyphBench.Run),
     new StaticBenchmark("content", "parse of the kanji and example-word tables against a plain JSON parse", ContentBench.Run),
@@ -16,7 +19,7 @@ IBenchmark[] benchmarks =
 if (args.Length == 0 || args[0] is "list" or "--help" or "-h")
 {
     Console.WriteLine("usage: Sumi.Bench NAME [options]");
-    foreach (var b in benchmarks) Console.WriteLine($"  {b.name,-12} {b.description}");
+    foreach (var b in benchmarks) Console.WriteLine($"  {b.name,-14} {b.description}");
     return args.Length == 0 ? 2 : 0;
 }
 

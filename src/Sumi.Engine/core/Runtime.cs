@@ -109,6 +109,19 @@ public sealed class Runtime
         }
     }
 
+    /// <summary>
+    /// As <see cref="Service{T}(Func{T})"/>, with the world handed to <paramref name="make"/>: a static
+    /// lambda then captures nothing, so a lookup made every frame allocates nothing.
+    /// </summary>
+    public T Service<T>(Func<Runtime, T> make) where T : class
+    {
+        lock (m_ServicesLock)
+        {
+            if (!m_Services.TryGetValue(typeof(T), out var s)) m_Services[typeof(T)] = s = make(this);
+            return (T)s;
+        }
+    }
+
     /// <summary>This world's object of type <typeparamref name="T"/> if one was made, without making it.</summary>
     internal T? FindService<T>() where T : class
     {

@@ -7,10 +7,10 @@ internal sealed class ScreenshotQueue
 
     private ScreenshotQueue() { }
 
-    public static ScreenshotQueue Of(Runtime runtime) => runtime.Service(() =>
+    public static ScreenshotQueue Of(Runtime runtime) => runtime.Service(static rt =>
     {
         var q = new ScreenshotQueue();
-        runtime.Hook(FramePhase.EndOfFrame, q.Flush);
+        rt.Hook(FramePhase.EndOfFrame, q.Flush);
         return q;
     });
 

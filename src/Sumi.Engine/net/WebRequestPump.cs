@@ -7,10 +7,10 @@ internal sealed class WebRequestPump
 
     private WebRequestPump() { }
 
-    public static WebRequestPump Of(Runtime runtime) => runtime.Service(() =>
+    public static WebRequestPump Of(Runtime runtime) => runtime.Service(static rt =>
     {
         var p = new WebRequestPump();
-        runtime.Hook(FramePhase.EarlyUpdate, p.Poll);
+        rt.Hook(FramePhase.EarlyUpdate, p.Poll);
         return p;
     });
 

@@ -7,10 +7,10 @@ internal sealed class WebSocketPump
 
     private WebSocketPump() { }
 
-    public static WebSocketPump Of(Runtime runtime) => runtime.Service(() =>
+    public static WebSocketPump Of(Runtime runtime) => runtime.Service(static rt =>
     {
         var p = new WebSocketPump();
-        runtime.Hook(FramePhase.EarlyUpdate, p.Poll);
+        rt.Hook(FramePhase.EarlyUpdate, p.Poll);
         return p;
     });
 

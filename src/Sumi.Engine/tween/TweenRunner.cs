@@ -11,10 +11,10 @@ internal sealed class TweenRunner
 
     private TweenRunner(Runtime runtime) => m_Runtime = runtime;
 
-    public static TweenRunner Of(Runtime runtime) => runtime.Service(() =>
+    public static TweenRunner Of(Runtime runtime) => runtime.Service(static rt =>
     {
-        var r = new TweenRunner(runtime);
-        runtime.Hook(FramePhase.Tweens, r.Step);
+        var r = new TweenRunner(rt);
+        rt.Hook(FramePhase.Tweens, r.Step);
         return r;
     });
 

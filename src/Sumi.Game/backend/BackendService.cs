@@ -61,8 +61,7 @@ internal sealed class BackendService
     {
         get
         {
-            var runtime = Runtime.Current;
-            return runtime.Service(() => new BackendService(runtime));
+            return Runtime.Current.Service(static runtime => new BackendService(runtime));
         }
     }
 

@@ -214,5 +214,7 @@ public sealed class SkeletonRuntimeTests
         d.Step(5);
         Assert.Equal(0f, copy.player.state!.GetCurrent(0)!.trackTime);
         Assert.Equal(1f, ui.player.timeScale);
+        // The copy draws its own quads, not through the template's.
+        Assert.Empty(d.warnings);
     }
 }

@@ -104,6 +104,16 @@ public sealed class RaylibGraphics : IGraphicsDevice
 
     public void DestroyRenderTarget(int target) => DestroyTexture(target);
 
+    /// <summary>The Raylib texture (and target) behind an id, for the benchmark that draws a recorded frame with plain Raylib calls.</summary>
+    internal bool TryGetNative(int id, out RlTexture texture, out RenderTexture2D target, out bool isTarget)
+    {
+        if (!m_Entries.TryGetValue(id, out var e)) e = m_Entries[whiteTexture];
+        texture = e.texture;
+        target = e.target;
+        isTarget = e.isTarget;
+        return m_Entries.ContainsKey(id);
+    }
+
     public void Draw(int target, Color? clear, DrawList list)
     {
         int w, h;
