@@ -62,13 +62,7 @@ public static class ContentBuild
                 readingSets[c] = set = src.Kanjidic.Meta(c.ToString()) is { } m ? new KanjiReadingSet(m.On, m.Kun) : null;
             return set;
         }
-        var ctx = new ExampleWordPicker.Context
-        {
-            Aligner = new ReadingAligner(SetOf),
-            LevelOf = c => levelOf.GetValueOrDefault(c.ToString()),
-            Priorities = src.Priorities,
-            UsualReading = src.UsualReadings,
-        };
+        var ctx = src.PickerContext();
 
         var drafts = new List<Draft>();
         for (var level = 5; level >= 1; level--)
@@ -90,7 +84,7 @@ public static class ContentBuild
         {
             d.Alone = d.Meta.On.Select(o => KanaText.ToHiragana(KanaReadings.OnClean(o))).Concat(d.Meta.Kun.Concat(d.Meta.NameReadings).Select(KanaReadings.KunStem))
                 .Where(r => r.Length > 0).Distinct().ToList();
-            d.Words = ExampleWordPicker.Pick(d.Candidates, d.Meta.Kanji, d.Meta.Kun.Count > 0, d.Alone, KanjiMeaning(d.Meta));
+            d.Words = ExampleWordPicker.Pick(d.Candidates, d.Meta.Kanji, d.Meta.Kun, d.Alone, KanjiMeaning(d.Meta), src.BasicWords.GetValueOrDefault(d.Meta.Kanji));
         }
         SettleReadings(drafts, log);
 
@@ -234,7 +228,7 @@ public static class ContentBuild
                 {
                     foreach (var c in d.Candidates.Where(c => !d.Words.Contains(c) && SplitsWhole(matcher, c)).Take(ExampleWordPicker.MIN_WORDS - d.Words.Count))
                         d.Words.Add(c);
-                    d.Words = ExampleWordPicker.Pick(d.Words, d.Meta.Kanji, false, d.Alone, KanjiMeaning(d.Meta));
+                    d.Words = ExampleWordPicker.Pick(d.Words, d.Meta.Kanji, [], d.Alone, KanjiMeaning(d.Meta));
                 }
             }
             if (!changed)

@@ -18,13 +18,7 @@ public static class Explain
         }
         var src = ContentSources.Open(root, cache);
         var levelOf = src.Levels.ToDictionary(l => l.Kanji, l => l.Level, StringComparer.Ordinal);
-        var ctx = new ExampleWordPicker.Context
-        {
-            Aligner = new ReadingAligner(c => src.Kanjidic.Meta(c.ToString()) is { } m ? new KanjiReadingSet(m.On, m.Kun) : null),
-            LevelOf = c => levelOf.GetValueOrDefault(c.ToString()),
-            Priorities = src.Priorities,
-            UsualReading = src.UsualReadings,
-        };
+        var ctx = src.PickerContext();
         foreach (var rune in kanjiList.EnumerateRunes())
         {
             var k = rune.ToString();

@@ -20,7 +20,7 @@ public sealed partial class EdictSource
     // adjective classes, dialects). A parenthesised word at the head of a gloss that is none of these is text.
     static readonly HashSet<string> TAGS =
     [
-        "n", "n-adv", "n-pr", "n-pref", "n-suf", "n-t", "exp", "int", "num", "pn", "pref", "prt", "suf", "ctr", "conj",
+        "n", "n-adv", "n-pr", "n-pref", "n-suf", "n-t", "exp", "int", "num", "pn", "pref", "prt", "suf", "ctr", "conj", "v-unspec",
         "cop", "aux", "aux-v", "aux-adj", "adv", "adv-to", "unc", "vi", "vt", "vs", "vk", "vn", "vr", "vz",
         "abbr", "arch", "char", "chn", "col", "company", "creat", "dated", "derog", "doc", "euph", "ev", "fam", "fem",
         "fict", "form", "given", "group", "hist", "hon", "hum", "id", "ident", "joc", "leg", "litf", "m-sl", "male",
@@ -41,6 +41,7 @@ public sealed partial class EdictSource
 
     readonly Dictionary<string, List<EdictEntry>> m_ByWritten = new(StringComparer.Ordinal);
     readonly Dictionary<char, List<EdictEntry>> m_ByIdeograph = [];
+    readonly Dictionary<(string Reading, string Body), List<EdictEntry>> m_ByBody = [];
 
     [GeneratedRegex(@"^\(([^()\s]+)\)\s*")]
     private static partial Regex LeadingTag();
@@ -64,6 +65,9 @@ public sealed partial class EdictSource
             if (!m_ByWritten.TryGetValue(e.Written, out var same))
                 m_ByWritten[e.Written] = same = [];
             same.Add(e);
+            if (!m_ByBody.TryGetValue((e.Reading, e.Body), out var entry))
+                m_ByBody[(e.Reading, e.Body)] = entry = [];
+            entry.Add(e);
             foreach (var c in e.Written.Distinct())
             {
                 if (!IsIdeograph(c))
@@ -80,6 +84,10 @@ public sealed partial class EdictSource
 
     /// <summary>Every reading of one written form, in file order.</summary>
     public IReadOnlyList<EdictEntry> Readings(string written) => m_ByWritten.TryGetValue(written, out var l) ? l : [];
+
+    /// <summary>The other spellings of the same JMdict entry with the same reading (直す beside 治す, 返る beside 反る).</summary>
+    public IEnumerable<EdictEntry> OtherSpellings(EdictEntry e) =>
+        m_ByBody.TryGetValue((e.Reading, e.Body), out var l) ? l.Where(x => x.Written != e.Written) : [];
 
     public static bool IsIdeograph(char c) => (c >= '\u4E00' && c <= '\u9FFF') || (c >= '\u3400' && c <= '\u4DBF') || (c >= '\uF900' && c <= '\uFAFF');
 
@@ -148,7 +156,7 @@ public sealed partial class EdictSource
                 glosses!.Add(text);
         }
         senses.RemoveAll(s => s.Glosses.Count == 0);
-        return senses.Count == 0 ? null : new EdictEntry(written, reading, common, formTags, senses);
+        return senses.Count == 0 ? null : new EdictEntry(written, reading, common, formTags, senses) { Body = line[(slash + 2)..] };
     }
 
     static bool IsTag(string t) => TAGS.Contains(t) || FORM_TAGS.Contains(t) || TagCode().IsMatch(t);

@@ -57,11 +57,11 @@ public sealed class KanjiDataSource
         var glosses = new List<string>();
         if (e.TryGetProperty("meanings", out var ms) && ms.ValueKind == JsonValueKind.Array)
         {
-            // One gloss per sense: the package lists senses sorted by text, not in JMdict's order.
+            // The package lists senses sorted by text, not in JMdict's order: only which glosses belong counts.
             foreach (var sense in ms.EnumerateArray().Take(MAX_STRINGS))
             {
-                if (sense.ValueKind == JsonValueKind.Object && Strings(sense, "glosses") is [var first, ..])
-                    glosses.Add(first);
+                if (sense.ValueKind == JsonValueKind.Object)
+                    glosses.AddRange(Strings(sense, "glosses"));
             }
         }
         return new WordEntry(variants, glosses);

@@ -1,4 +1,4 @@
 namespace Sumi.Content.Sources;
 
-/// <summary>One JMdict entry: its written/read variants with their priority tags, and the first gloss of each sense.</summary>
+/// <summary>One JMdict entry: its written/read variants with their priority tags, and the glosses of all its senses.</summary>
 public sealed record WordEntry(IReadOnlyList<WordVariant> Variants, IReadOnlyList<string> Glosses);

@@ -46,6 +46,39 @@ public static class CantoneseMatch
     }
 
     /// <summary>
+    /// Whether a syllable is a regular reading of a character with these Chinese readings: its final and tone
+    /// fit one Cantonese reading (with or without a final stop: 三 saam1 reads tam, not tám), or its final fits
+    /// a Cantonese reading and its tone a Mandarin one (下 haa6, xià: há). Without Chinese readings nothing
+    /// speaks against it.
+    /// </summary>
+    public static bool Agrees(string syllable, IReadOnlyList<string> jyutping, IReadOnlyList<string> pinyin)
+    {
+        var (toneless, tone) = VietSyllable.Split(syllable);
+        var vFinal = VietFinal(toneless);
+        var finalFits = false;
+        var any = false;
+        foreach (var j in jyutping)
+        {
+            if (j.Length < 2 || !char.IsAsciiDigit(j[^1]))
+                continue;
+            any = true;
+            var cFinal = CantoneseFinal(j[..^1]);
+            if (cFinal != vFinal)
+                continue;
+            finalFits = true;
+            if (ToneFits(tone, j[^1], cFinal is 'p' or 't' or 'k'))
+                return true;
+        }
+        if (any && !finalFits)
+            return false;
+        return pinyin.Count == 0 ? !any : pinyin.Any(p => MandarinScore(syllable, p) > 0);
+    }
+
+    static bool ToneFits(VietTone tone, char cTone, bool stop) => stop
+        ? (tone == VietTone.Acute && cTone is '1' or '3') || (tone == VietTone.Dot && cTone == '6')
+        : ToneDigit(tone) == cTone || (tone == VietTone.Tilde && cTone == '6') || (tone == VietTone.Dot && cTone == '5');
+
+    /// <summary>
     /// 0 to 2: whether a syllable's tone fits the tone of the usual Mandarin reading (tone 1 level, 2 grave or a
     /// stop, 3 hook or tilde, 4 acute, dot or tilde); it tells apart readings of one sound in two tones.
     /// </summary>

@@ -53,7 +53,7 @@ public sealed class SinoVietnameseReader
     public IReadOnlyList<string> LookupForms(string kanji)
     {
         var forms = new List<string>();
-        var trad = m_Traditional.Get(kanji) ?? ManualReadings.TRADITIONAL.GetValueOrDefault(kanji);
+        var trad = ManualReadings.TRADITIONAL.GetValueOrDefault(kanji) ?? m_Traditional.Get(kanji);
         if (trad is not null)
             forms.Add(trad);
         if (!forms.Contains(kanji))
@@ -66,12 +66,22 @@ public sealed class SinoVietnameseReader
         return forms;
     }
 
-    /// <summary>Lower-case readings, main one first; empty when no source reads the kanji.</summary>
+    /// <summary>
+    /// Lower-case readings, main one first, then the other readings the Han-Viet table gives the character that
+    /// agree with its Chinese readings; empty when no source reads the kanji.
+    /// </summary>
     public IReadOnlyList<string> Readings(string kanji)
     {
         if (m_Cache.TryGetValue(kanji, out var cached))
             return cached;
-        IReadOnlyList<string> result = m_Main.TryGetValue(kanji, out var hand) ? hand : Ranked(kanji).Select(c => c.Syllable).Take(MAX_READINGS).ToList();
+        IReadOnlyList<string> result;
+        if (m_Main.TryGetValue(kanji, out var hand))
+            result = hand;
+        else
+        {
+            var ranked = Candidates(kanji);
+            result = ranked.Take(1).Concat(ranked.Skip(1).Where(c => c.InTable && c.Agrees)).Select(c => c.Syllable).Take(MAX_READINGS).ToList();
+        }
         if (result.Count == 0 && ManualReadings.READINGS.TryGetValue(kanji, out var manual))
             result = [manual];
         m_Cache[kanji] = result;
@@ -85,56 +95,85 @@ public sealed class SinoVietnameseReader
     }
 
     /// <summary>Every candidate with its score, best first (what the main reading was chosen from).</summary>
-    public IReadOnlyList<(string Syllable, int Score)> Ranked(string kanji)
+    public IReadOnlyList<(string Syllable, int Score)> Ranked(string kanji) => Candidates(kanji).Select(c => (c.Syllable, c.Score)).ToList();
+
+    /// <summary>Whether the Han-Viet table, or a hand table, gives the kanji this reading (under any of its forms).</summary>
+    public bool Attested(string kanji, string syllable)
+    {
+        if (m_Main.TryGetValue(kanji, out var hand) && hand.Any(h => SameSpelling(h, syllable)))
+            return true;
+        if (ManualReadings.READINGS.TryGetValue(kanji, out var manual) && SameSpelling(manual, syllable))
+            return true;
+        return LookupForms(kanji).Any(f => m_ViHan.Get(f).Any(t => SameSpelling(t, syllable)));
+    }
+
+    /// <summary>
+    /// Whether the Han-Viet table reads the kanji at all: where it does, a reading it lacks is a Nôm word or a
+    /// slip of the other sources.
+    /// </summary>
+    public bool InTable(string kanji) => LookupForms(kanji).Any(f => m_ViHan.Get(f).Count > 0);
+
+    sealed record Candidate(string Syllable, int Score, bool InTable, bool Agrees, int Index);
+
+    /// <summary>
+    /// The candidates of a kanji, best first. Where the Han-Viet table reads the character, only its readings
+    /// are candidates: KANJIDIC2's and Unihan's Vietnamese fields mix in Nôm words (強 càng, 産 sởn, 変 bén) and
+    /// only add weight. A reading agrees with the Chinese ones when its final and tone fit a Cantonese reading
+    /// or its tone fits a Mandarin one of the same final class.
+    /// </summary>
+    List<Candidate> Candidates(string kanji)
     {
         var forms = LookupForms(kanji);
         var table = new List<string>();
         var unihan = new List<string>();
         var cantonese = new List<string>();
-        var mandarin = "";
+        var mandarin = new List<string>();
         // The first form any table reads is the one read: a later variant may be another word altogether.
         foreach (var form in forms)
         {
-            table = m_ViHan.Get(form).ToList();
+            table = m_ViHan.Get(form).Select(VietSyllable.Normalize).ToList();
             unihan = m_Unihan.Vietnamese(form).ToList();
             if (table.Count > 0 || unihan.Count > 0)
             {
                 cantonese.AddRange(m_Unihan.Cantonese(form));
-                mandarin = m_Unihan.Mandarin(form);
+                mandarin.AddRange(m_Unihan.MandarinReadings(form));
                 break;
             }
         }
         cantonese.AddRange(m_Unihan.Cantonese(kanji));
+        mandarin.AddRange(m_Unihan.MandarinReadings(kanji));
         var kanjidic = m_Kanjidic(kanji).Select(VietSyllable.Normalize).Select(s => s.ToLowerInvariant()).ToList();
         var order = new List<string>();
-        foreach (var s in table.Concat(kanjidic).Concat(unihan))
+        foreach (var s in table.Count > 0 ? table : kanjidic.Concat(unihan))
         {
-            if (!order.Any(o => SameSpelling(o, s)))
+            if (VietSyllable.IsWellFormed(s) && !order.Any(o => SameSpelling(o, s)))
                 order.Add(s);
         }
         var scored = order.Select((s, i) =>
         {
             var inTable = table.Any(t => SameSpelling(t, s));
             var inKanjidic = kanjidic.Any(t => SameSpelling(t, s));
-            // Unihan's own reading, when a Han-Viet table has it too, is the usual one more often than not.
+            // Unihan's own reading, when another source has it too, is the usual one more often than not.
             var unihanOwn = unihan.Count > 0 && SameSpelling(unihan[0], s) && (inTable || inKanjidic);
-            var score = (inTable ? TABLE_BONUS : 0) + (inKanjidic ? TABLE_BONUS : 0) + (unihanOwn ? 2 : 0)
-                + CantoneseMatch.Score(s, cantonese) + CantoneseMatch.MandarinScore(s, mandarin);
-            return (Syllable: s, Score: score, Attested: inTable || inKanjidic, Index: i);
+            var canto = CantoneseMatch.Score(s, cantonese);
+            var score = (inTable ? TABLE_BONUS : 0) + (inKanjidic ? TABLE_BONUS : 0) + (unihanOwn ? 2 : 0) + canto + CantoneseMatch.MandarinScore(s, mandarin.FirstOrDefault() ?? "");
+            var agrees = CantoneseMatch.Agrees(s, cantonese, mandarin);
+            return new Candidate(s, score, inTable, agrees, i);
         }).ToList();
         // Readings that only Unihan gives are kept only when nothing else reads the character.
-        if (scored.Any(x => x.Attested))
-            scored.RemoveAll(x => !x.Attested);
-        return scored.OrderByDescending(x => x.Score).ThenBy(x => x.Index).Select(x => (x.Syllable, x.Score)).ToList();
+        if (scored.Any(x => x.InTable || kanjidic.Any(t => SameSpelling(t, x.Syllable))))
+            scored.RemoveAll(x => !x.InTable && !kanjidic.Any(t => SameSpelling(t, x.Syllable)));
+        return scored.OrderByDescending(x => x.Score).ThenBy(x => x.Index).ToList();
     }
 
     /// <summary>tỉ and tỷ, lí and lý: the same syllable in two spelling habits.</summary>
-    static bool SameSpelling(string a, string b) => a == b || Unify(a) == Unify(b);
+    public static bool SameSpelling(string a, string b) => a == b || Unify(a) == Unify(b);
 
     static string Unify(string s)
     {
         var (toneless, tone) = VietSyllable.Split(s);
-        if (toneless.Length >= 2 && toneless[^1] == 'y' && !"aăâeêioôơuư".Contains(toneless[^2]))
+        // quý and quí too: after qu the u is a consonant.
+        if (toneless.Length >= 2 && toneless[^1] == 'y' && (!"aăâeêioôơuư".Contains(toneless[^2]) || toneless == "quy"))
             toneless = toneless[..^1] + "i";
         return VietSyllable.Compose(toneless, tone);
     }
@@ -166,6 +205,9 @@ public sealed class SinoVietnameseReader
     {
         if (m_Words.TryGetValue((word, reading), out var hand) || m_Words.TryGetValue((word, "*"), out hand))
             return hand == UNKNOWN ? "" : hand;
+        var ideographs = word.Where(ExampleWordPicker.IsIdeograph).Select(c => c.ToString()).ToList();
+        if (ideographs.Count > 1 && ideographs.Any(ManualReadings.GLOSSES.Contains))
+            return "";
         var parts = new List<string>();
         for (var i = 0; i < word.Length; i++)
         {

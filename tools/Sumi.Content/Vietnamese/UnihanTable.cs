@@ -4,16 +4,22 @@ using System.Text.RegularExpressions;
 
 namespace Sumi.Content.Vietnamese;
 
-/// <summary>The Unihan fields we read: kVietnamese readings and the variant links between characters.</summary>
+/// <summary>The Unihan fields we read: kVietnamese, Cantonese and Mandarin readings and the variant links between characters.</summary>
 public sealed partial class UnihanTable
 {
     const int MAX_LINES = 2_000_000;
+    // Every dictionary's readings: a character's rarer readings (長 zhǎng beside cháng) are its second Sino-Vietnamese ones.
+    static readonly string[] MANDARIN_FIELDS = ["kMandarin", "kHanyuPinlu", "kXHC1983", "kHanyuPinyin", "kTGHZ2013"];
     static readonly string[] VARIANT_FIELDS = ["kTraditionalVariant", "kZVariant", "kSemanticVariant", "kSpecializedSemanticVariant"];
 
     readonly Dictionary<string, List<string>> m_Vietnamese = new(StringComparer.Ordinal);
     readonly Dictionary<string, List<string>> m_Cantonese = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> m_Mandarin = new(StringComparer.Ordinal);
+    readonly Dictionary<string, List<string>> m_MandarinAll = new(StringComparer.Ordinal);
     readonly Dictionary<string, List<string>> m_Variants = new(StringComparer.Ordinal);
+
+    [GeneratedRegex("[a-zü\\u00E0-\\u01DC\\u0300-\\u030C]+")]
+    private static partial Regex PinyinPattern();
 
     [GeneratedRegex("U\\+([0-9A-F]{4,6})")]
     private static partial Regex CodePattern();
@@ -29,6 +35,16 @@ public sealed partial class UnihanTable
                 table.m_Mandarin[ch] = value.Split(' ', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
             else if (field == "kCantonese")
                 table.m_Cantonese[ch] = value.Split(' ', StringSplitOptions.RemoveEmptyEntries).ToList();
+            if (MANDARIN_FIELDS.Contains(field))
+            {
+                if (!table.m_MandarinAll.TryGetValue(ch, out var all))
+                    table.m_MandarinAll[ch] = all = [];
+                foreach (var p in PinyinPattern().Matches(value).Select(m => m.Value))
+                {
+                    if (!all.Contains(p))
+                        all.Add(p);
+                }
+            }
         }
         // Variants in a fixed field order, so the nearest kind of variant is tried first.
         var byField = new Dictionary<string, Dictionary<string, List<string>>>();
@@ -61,6 +77,9 @@ public sealed partial class UnihanTable
 
     /// <summary>The usual Mandarin reading in pinyin with tone marks, or empty.</summary>
     public string Mandarin(string ch) => m_Mandarin.GetValueOrDefault(ch, "");
+
+    /// <summary>Every Mandarin reading any of Unihan's dictionaries gives, the usual one first.</summary>
+    public IReadOnlyList<string> MandarinReadings(string ch) => m_MandarinAll.TryGetValue(ch, out var l) ? l : [];
 
     public IReadOnlyList<string> Variants(string ch) => m_Variants.TryGetValue(ch, out var l) ? l : [];
 

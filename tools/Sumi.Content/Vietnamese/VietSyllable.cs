@@ -47,11 +47,11 @@ public static class VietSyllable
         return (sb.ToString().Normalize(NormalizationForm.FormC), tone);
     }
 
-    /// <summary>The same syllable with its tone mark moved to where this table's style puts it.</summary>
+    /// <summary>The same syllable with its tone mark moved to where this table's style puts it, and qui spelt quy.</summary>
     public static string Normalize(string syllable)
     {
         var (toneless, tone) = Split(syllable);
-        return Compose(toneless, tone);
+        return Compose(toneless == "qui" ? "quy" : toneless, tone);
     }
 
     static string ToneMark(VietTone tone) => tone switch
@@ -101,6 +101,19 @@ public static class VietSyllable
             return first + 1;
         var pair = s.Substring(first, 2);
         return pair is "oa" or "oe" or "uy" ? first + 1 : first;
+    }
+
+    /// <summary>
+    /// Whether a syllable could be Vietnamese: letters of the alphabet with a vowel, and a final p, t, c or ch
+    /// only under the acute or dot tone (the tables carry a few slips such as "khuêch").
+    /// </summary>
+    public static bool IsWellFormed(string syllable)
+    {
+        var (toneless, tone) = Split(syllable);
+        if (!HasVowel(toneless) || toneless.Any(c => !(c is >= 'a' and <= 'z') && !"ăâđêôơư".Contains(c)))
+            return false;
+        var stop = toneless.EndsWith('p') || toneless.EndsWith('t') || toneless.EndsWith('c') || toneless.EndsWith("ch", StringComparison.Ordinal);
+        return !stop || tone is VietTone.Acute or VietTone.Dot;
     }
 
     /// <summary>Upper-cases a reading for display on a card.</summary>
