@@ -63,6 +63,10 @@ public class ContentValidatorTests
         { "monster", r => Replace(r, "Data/Monster.json", "\"mode\": \"MATCHING\", \"level\": 3", "\"mode\": \"MATCHING\", \"level\": 9"), "no monster for MATCHING at level 3" },
         { "proverbs", r => File.WriteAllText(Path.Combine(r, "Data", "Kotowazas.json"), "[]"), "want at least 40" },
         { "romaji line", r => File.AppendAllText(Path.Combine(r, "RomajiDatabase.txt"), "\nka@か"), "bad line" },
+        { "tags in a gloss", r => Replace(r, "Data/KanjiExample.json", "\"meaning_english\":\"every day\"", "\"meaning_english\":\"(adv,n) (1) every day\""), "carries the dictionary's mark (adv,n)" },
+        { "sense number in a gloss", r => Replace(r, "Data/KanjiExample.json", "\"meaning_english\":\"every day\"", "\"meaning_english\":\"every day; (2) daily\""), "carries the dictionary's mark ; (2)" },
+        { "reading twice", r => Replace(r, "Data/Kanji.json", "\"chinese_vietnamese\":\"NHẬT\"", "\"chinese_vietnamese\":\"NHẬT/NHẬT\""), "listed twice" },
+        { "no syllable", r => Replace(r, "Data/Kanji.json", "\"chinese_vietnamese\":\"NHẤT\"", "\"chinese_vietnamese\":\"NHẤT/KHUÊCH\""), "khuêch is not a Vietnamese syllable" },
     };
 
     [Theory]

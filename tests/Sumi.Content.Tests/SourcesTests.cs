@@ -21,6 +21,21 @@ public class SourcesTests
         水道 [すいどう] /(n) (1) water supply/(P)/
         水準 [すいじゅん] /(n) (1) level/standard/(P)/
         ああ /(adv) (1) like that/(something) that way/(P)/
+        主 [おも] /(adj-na,n) (1) chief/main/principal/important/(adj-na,n) (2) (abbr) main secondary or supporting role (in kyogen)/(P)/
+        得る [うる] /(v-unspec,suf) (1) to be able to .../can .../(v-unspec,vt) (2) (litf) to get/to acquire/(P)/
+        点滴 [てんてき] /(n,vs) (1) raindrops/falling drop of water/(n,vs) (2) (med) intravenous drip/IV/drip-feed/(P)/
+        沈着 [ちんちゃく] /(n,vs) (1) settling or depositing (at the bottom of something)/deposition/pigmentation/(n,adj-na) (2) composure/calmness/(P)/
+        攻め [せめ] /(n) (1) attack/offence/offense/(n) (2) (uk) (col) dominant partner/(suf) (3) a barrage of/(P)/
+        故郷 [ふるさと] /(n) (1) (uk) home town/birthplace/(n) (2) (arch) ruins/historic remains/(P)/
+        入る [いる] /(v5r,vi) to get in/to go in/(P)/
+        入る [はいる] /(v5r,vi) (1) to enter/to go into/(P)/
+        人 [じん] /(suf) (1) -ian (e.g. Italian)/-ite (e.g. Tokyoite)/(P)/
+        人 [ひと] /(n) (1) man/person/(P)/
+        鈍い [にぶい] /(adj-i) (1) dull (e.g. a knife)/blunt/(P)/
+        鈍い [のろい] /(adj-i) (1) (uk) thickheaded/obtuse/(adj-i) (2) (uk) slow/sluggish/(P)/
+        反る [かえる] /(v5r,vi) (1) to return/to come back/(P)/
+        反る [そる] /(v5r,vi) (1) to warp/to curve/(P)/
+        返る [かえる] /(v5r,vi) (1) to return/to come back/(P)/
         """;
 
     static EdictSource Edict() => new(EDICT.Split('\n'));
@@ -48,6 +63,108 @@ public class SourcesTests
         Assert.Equal("eleven; jack (playing card)", ExampleWordPicker.Meaning(Edict().Readings("十一").Single().Senses));
         Assert.Equal("China; Chugoku region of western Honshu", ExampleWordPicker.Meaning(Edict().Readings("中国")[1].Senses));
         Assert.Equal("water (esp. cool, fresh water); fluid", ExampleWordPicker.Meaning(Edict().Readings("水")[0].Senses));
+    }
+
+    [Fact]
+    public void A_meaning_shows_the_first_sense_whole_then_the_later_senses_a_learner_needs()
+    {
+        string M(string word, int line = 0) => ExampleWordPicker.Meaning(Edict().Readings(word)[line].Senses);
+        // Two senses are not run together; the kyogen role is left for the first sense's glosses.
+        Assert.Equal("chief; main; principal; important", M("主"));
+        // A part-of-speech code JMdict added late (v-unspec) is a tag, not text.
+        Assert.Equal("to be able to ...; can ...", M("得る"));
+        Assert.DoesNotContain(Edict().Readings("得る")[0].Senses[0].Glosses, g => g.Contains('('));
+        // A medical sense is everyday; a long gloss drops its note to make room for the next sense.
+        Assert.Equal("raindrops; falling drop of water; intravenous drip", M("点滴"));
+        Assert.Equal("settling or depositing; deposition; pigmentation; composure", M("沈着"));
+        // One gloss in two spellings is shown once; a later sense usually written in kana is not the kanji's.
+        Assert.Equal("attack; offence; a barrage of", M("攻め"));
+        // Where the only sense written in kanji is archaic, the sense in use stays.
+        Assert.Equal("home town; birthplace", M("故郷"));
+    }
+
+    [Theory]
+    [InlineData("入る", "はいる")]
+    [InlineData("人", "ひと")]
+    [InlineData("鈍い", "にぶい")]
+    [InlineData("反る", "そる")]
+    public void The_usual_reading_is_the_one_the_kanji_spelling_is_used_for(string word, string reading)
+    {
+        var lists = new Dictionary<(string, string), string[]>
+        {
+            [("入る", "いる")] = ["ichi1"], [("入る", "はいる")] = ["ichi1", "news2", "nf25"],
+            [("人", "じん")] = ["ichi1"], [("人", "ひと")] = ["ichi1"],
+            [("鈍い", "のろい")] = ["ichi1"], [("鈍い", "にぶい")] = ["ichi1", "news2", "nf30"],
+            [("反る", "かえる")] = ["ichi1"], [("反る", "そる")] = ["ichi1"], [("返る", "かえる")] = ["ichi1", "news2", "nf42"],
+        };
+        var edict = Edict();
+        var ctx = Context((w, r) => lists.GetValueOrDefault((w, r), []));
+        // 反る かえる is the entry of 返る, which the newspapers write that way.
+        ctx.Secondary = e => edict.OtherSpellings(e).Any(o => ExampleWordPicker.NewspaperRank(lists.GetValueOrDefault((o.Written, o.Reading), [])) < ExampleWordPicker.NewspaperRank(lists.GetValueOrDefault((e.Written, e.Reading), [])));
+        Assert.Equal(reading, ExampleWordPicker.UsualReading(edict.Readings(word), ctx).Reading);
+    }
+
+    [Fact]
+    public void A_dictionary_common_word_the_newer_JMdict_lists_without_marks_is_no_common_example()
+    {
+        var edict = new EdictSource(["可能 [かのう] /(adj-na,n) possible/(P)/", "可き [べき] /(aux) (1) (uk) should/must/(P)/"]);
+        var ctx = Context((w, _) => w == "可能" ? ["ichi1", "news1", "nf02"] : []);
+        ctx.Listed = (w, _) => w is "可能" or "可き";
+        var candidates = ExampleWordPicker.Candidates("可", 2, edict.Containing('可'), ctx);
+        Assert.True(candidates.Single(c => c.Written == "可能").Common);
+        Assert.False(candidates.Single(c => c.Written == "可き").Common);
+    }
+
+    [Fact]
+    public void The_own_kun_word_is_the_one_spelling_a_kun_reading_and_the_kanji_alone_stands_in_only_without_words()
+    {
+        WordChoice W(string w, string r, int score) => new(w, r, "m", true, score, null, true);
+        var picked = ExampleWordPicker.Pick([W("住まい", "すまい", 9), W("住宅", "じゅうたく", 1), W("住む", "すむ", 11)], "住", ["す.む", "す.まう", "-ず.まい"], ["じゅう"], "dwell");
+        Assert.Equal("住む", picked[0].Written);
+        Assert.DoesNotContain(picked, p => p.Written == "住");
+        // 雰 has 雰囲気: no row 雰 ふん; a name kanji without any word is read alone.
+        Assert.Equal(["雰囲気"], ExampleWordPicker.Pick([W("雰囲気", "ふんいき", 5)], "雰", [], ["ふん"], "atmosphere").Select(p => p.Written));
+        Assert.Equal(["しゅん", "みつ"], ExampleWordPicker.Pick([], "舜", [], ["しゅん", "みつ"], "rose of Sharon").Select(p => p.Reading));
+        // A teacher's word leads where the lists rank it low.
+        var basic = ExampleWordPicker.Pick([W("来日", "らいにち", 0), W("毎日", "まいにち", 0), W("日本", "にほん", 16)], "日", [], [], "day", ["日本"]);
+        Assert.Equal("日本", basic[0].Written);
+    }
+
+    [Fact]
+    public void A_spelling_keeps_the_senses_that_are_its_own()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "sumi-kd-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dir, "words"));
+        try
+        {
+            // The newer JMdict parts 治す from 直す; EDICT still writes both with all the senses.
+            File.WriteAllText(Path.Combine(dir, "words", "chunk-6c.json"), """
+                {"治": [{"meanings": [{"glosses": ["to cure", "to heal"]}], "variants": [{"priorities": ["ichi1"], "pronounced": "なおす", "written": "治す"}]}]}
+                """);
+            const string BODY = "/(v5s,vt) (1) to cure/to heal/(v5s,vt) (2) to fix/to correct/to repair/(aux-v) (3) to do over again/(P)/";
+            var edict = new EdictSource(["治す [なおす] " + BODY, "直す [なおす] " + BODY,
+                "創る [つくる] /(v5r,vt) (1) to make/to produce/(v5r,vt) (2) to prepare (food)/(v5r,vt) (3) to create (an artistic work, etc.)/to compose/(P)/"]);
+            var src = new ContentSources
+            {
+                Kanjidic = new Kanjidic2Source(new StringReader("<kanjidic2></kanjidic2>")),
+                Edict = edict,
+                KanjiData = new KanjiDataSource(dir),
+                Reader = new SinoVietnameseReader(ViHanTable.Parse(""), UnihanTable.Parse("", ""), TraditionalForms.ParseTableJs("exports.TABLE = {\n\"jp\": {}\n};")),
+                Vietnamese = new VietnameseMeanings(),
+                Levels = [],
+                UsualReadings = new Dictionary<string, string>(),
+                SenseChoices = new Dictionary<(string, string), IReadOnlyList<int>> { [("創る", "つくる")] = [3] },
+                BasicWords = new Dictionary<string, IReadOnlyList<string>>(),
+            };
+            Assert.Equal("to cure; to heal", ExampleWordPicker.Meaning(src.Senses(edict.Readings("治す").Single())));
+            // 直す has no entry of its own there: its senses stay as EDICT gives them.
+            Assert.Equal(3, src.Senses(edict.Readings("直す").Single()).Count);
+            Assert.Equal("to create (an artistic work, etc.); to compose", ExampleWordPicker.Meaning(src.Senses(edict.Readings("創る").Single())));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 
     static ExampleWordPicker.Context Context(Func<string, string, IReadOnlyList<string>>? priorities = null, Dictionary<string, string>? usual = null)
@@ -91,7 +208,7 @@ public class SourcesTests
     {
         var ctx = Context();
         var candidates = ExampleWordPicker.Candidates("水", 5, Edict().Containing('水'), ctx);
-        var picked = ExampleWordPicker.Pick(candidates, "水", hasKun: true, [], "water");
+        var picked = ExampleWordPicker.Pick(candidates, "水", ["みず"], [], "water");
         Assert.Equal("水", picked[0].Written);
         Assert.Equal("みず", picked[0].Reading);
         Assert.True(picked[0].KunForKanji);

@@ -108,7 +108,8 @@ public sealed class ContentSources
             var own = KanjiData.Words(c.ToString())
                 .Where(w => w.Variants.Any(v => v.Written == e.Written && v.Pronounced == e.Reading) && !w.Variants.Any(v => others.Contains(v.Written)))
                 .SelectMany(w => w.Glosses).ToHashSet(StringComparer.Ordinal);
-            if (own.Count == 0)
+            // Only an entry of the same word: one that has the line's first gloss (判る's "I know!" entry is not).
+            if (!own.Contains(e.Senses[0].Glosses[0]))
                 continue;
             var kept = e.Senses.Where(s => s.Glosses.Any(own.Contains)).ToList();
             if (kept.Count > 0)

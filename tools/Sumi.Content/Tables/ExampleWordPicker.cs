@@ -23,6 +23,8 @@ public static partial class ExampleWordPicker
     const int MAX_MEANING_SENSES_LENGTH = 60;
     /// <summary>Past this length a gloss drops its closing note in brackets when that makes room.</summary>
     const int LONG_GLOSS = 30;
+    /// <summary>A first gloss this long leaves too little room for a second one: it gives up its note.</summary>
+    const int LONG_FIRST_GLOSS = 40;
     const int MAX_KUN_SCORE = 12;
     const int MAX_OWN_KUN_SCORE = 24;
     /// <summary>Own words whose scores differ by less than this rank alike, and KANJIDIC2's order of kun readings decides.</summary>
@@ -291,23 +293,26 @@ public static partial class ExampleWordPicker
     /// The meaning shown for a word, in JMdict's order: the glosses of the first sense as far as they fit (主
     /// おも: chief; main; principal; important), then the first gloss of each later sense while the text stays
     /// short. After the first sense, dated, vulgar, name and specialist senses are skipped, and so are senses
-    /// usually written in kana where others are not (十一: the bird), and senses that only repeat a gloss.
+    /// that only repeat a gloss.
     /// </summary>
     public static string Meaning(IReadOnlyList<EdictSense> senses)
     {
         if (senses.Count == 0)
             return "";
         var usable = senses.Where((s, i) => i == 0 ? !s.Tags.Overlaps(DATED_TAGS) || senses.Count == 1 : Everyday(s)).DefaultIfEmpty(senses[0]).ToList();
-        // The senses the kanji spelling is used for, where others are usually written in kana.
-        if (usable.Any(s => !s.Tags.Contains("uk")))
-            usable = usable.Where(s => !s.Tags.Contains("uk")).ToList();
+        // After the first, a sense named with a capital among senses that are not (十一: eleven, jack, and a
+        // cuckoo), and slang written in kana (攻め), are not what the word in kanji teaches.
+        var lower = usable[0].Glosses.Count > 0 && !char.IsUpper(usable[0].Glosses[0][0]);
+        usable = usable.Where((s, i) => i == 0 || !(lower && char.IsUpper(s.Glosses[0][0])) && !(s.Tags.Contains("uk") && s.Tags.Contains("col"))).ToList();
         var parts = new List<string>();
         int Length(string next) => parts.Sum(p => p.Length + 2) + next.Length;
         // A bare figure (十一: 11) beside its word says nothing more.
+        // A long first gloss gives up its note in brackets so that more than one gloss fits; a later one only
+        // when it would not fit whole.
+        string? Fitting(string gloss, int limit) => parts.Count == 0 ? (gloss.Length > LONG_FIRST_GLOSS ? Shorter(gloss) : gloss) : Length(gloss) <= limit ? gloss : Length(Shorter(gloss)) <= limit ? Shorter(gloss) : null;
         foreach (var gloss in usable[0].Glosses.Where(g => !g.All(c => char.IsAsciiDigit(c) || c == ',')).DefaultIfEmpty(usable[0].Glosses[0]))
         {
-            var g = Shorter(gloss);
-            if (parts.Count > 0 && (parts.Count >= MAX_FIRST_SENSE_GLOSSES || Length(g) > MAX_FIRST_SENSE_LENGTH))
+            if (parts.Count >= MAX_FIRST_SENSE_GLOSSES || Fitting(gloss, MAX_FIRST_SENSE_LENGTH) is not { } g)
                 break;
             if (!IsRepeat(parts, g))
                 parts.Add(g);
@@ -316,10 +321,9 @@ public static partial class ExampleWordPicker
         {
             if (parts.Count >= MAX_GLOSSES)
                 break;
-            var g = Shorter(sense.Glosses[0]);
-            if (IsRepeat(parts, g))
+            if (IsRepeat(parts, sense.Glosses[0]) || IsRepeat(parts, Shorter(sense.Glosses[0])))
                 continue;
-            if (Length(g) > MAX_MEANING_SENSES_LENGTH)
+            if (Fitting(sense.Glosses[0], MAX_MEANING_SENSES_LENGTH) is not { } g)
                 break;
             parts.Add(g);
         }

@@ -6,14 +6,14 @@ using Sumi.Content.Tables;
 namespace Sumi.Content.Validation;
 
 /// <summary>Checks every invariant of the content files that the files alone can show; returns one line per failure.</summary>
-public static class ContentValidator
+public static partial class ContentValidator
 {
     public const long MAX_FILE_BYTES = 5L * 1024 * 1024;
     public const int MIN_KOTOWAZAS = 40;
     static readonly string[] MODES = ["WRITING", "MEANING", "MATCHING"];
 
-    /// <summary>Kanji with one reading and at most one dictionary word in all of JMdict: one word is all there is.</summary>
-    public static readonly string[] SINGLE_WORD_KANJI = ["朕", "崚"];
+    /// <summary>The fewest example words a kanji may have: a name kanji may have a single dictionary word (the sources are checked for a second).</summary>
+    public const int MIN_EXAMPLES = 1;
 
     public static readonly string[] LOCALIZED_KEYS =
     [
@@ -104,6 +104,14 @@ public static class ContentValidator
             if (unit.Select(k => k.chinese_vietnamese.Split('/')[0]).Distinct(StringComparer.Ordinal).Count() < UnitSplitter.MIN_DISTINCT_MEANINGS)
                 f.Add($"unit {unit.Key} has fewer than {UnitSplitter.MIN_DISTINCT_MEANINGS} kanji with different Sino-Vietnamese readings");
         }
+        foreach (var k in kanji)
+        {
+            var readings = k.chinese_vietnamese.ToLowerInvariant().Split('/');
+            foreach (var r in readings.Where(r => r.Length > 0 && !Vietnamese.VietSyllable.IsWellFormed(r)))
+                f.Add($"kanji {k.kanji}: {r} is not a Vietnamese syllable");
+            if (readings.Distinct(StringComparer.Ordinal).Count() < readings.Length)
+                f.Add($"kanji {k.kanji}: a Sino-Vietnamese reading is listed twice ({k.chinese_vietnamese})");
+        }
         var perKanji = new int[kanji.Count + 1];
         foreach (var e in examples)
         {
@@ -118,14 +126,19 @@ public static class ContentValidator
                 f.Add($"Incorrect: {k.index} {k.kanji} example {e.kanji} does not contain its kanji");
             if (e.hiragana.Length == 0 || e.meaning_english.Length == 0)
                 f.Add($"example {e.kanji}: empty reading or meaning");
+            else if (DictionaryMarks().Match(e.meaning_english) is { Success: true } mark)
+                f.Add($"example {e.kanji}: the English meaning carries the dictionary's mark {mark.Value}");
         }
         for (var i = 1; i <= kanji.Count; i++)
         {
-            var min = SINGLE_WORD_KANJI.Contains(kanji[i - 1].kanji) ? 1 : ExampleWordPicker.MIN_WORDS;
-            if (perKanji[i] < min || perKanji[i] > 6)
-                f.Add($"kanji {kanji[i - 1].kanji} has {perKanji[i]} example words (want 2 to 6)");
+            if (perKanji[i] < MIN_EXAMPLES || perKanji[i] > 6)
+                f.Add($"kanji {kanji[i - 1].kanji} has {perKanji[i]} example words (want 1 to 6)");
         }
     }
+
+    /// <summary>A part-of-speech tag, a sense number or a common mark of EDICT left in a gloss: (v5r,vt), (1), (P).</summary>
+    [System.Text.RegularExpressions.GeneratedRegex(@"(^|; )\((\d+|P|[a-z0-9-]+,[a-z0-9,-]+|v[1-5][a-z-]*|vs(-[a-z])?|vt|vi|vk|vz|v-unspec|n|n-[a-z]+|adj-[a-z]+|exp|suf|pref|ctr)\)( |$)")]
+    private static partial System.Text.RegularExpressions.Regex DictionaryMarks();
 
     static void CheckStrokes(string assets, List<KanjiRecord> kanji, List<string> f)
     {

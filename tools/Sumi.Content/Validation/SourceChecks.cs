@@ -2,6 +2,7 @@ using System.Text.Json;
 using Sumi.Content.Meanings;
 using Sumi.Content.Sources;
 using Sumi.Content.Tables;
+using Sumi.Content.Vietnamese;
 
 namespace Sumi.Content.Validation;
 
@@ -37,7 +38,102 @@ public static class SourceChecks
         var src = ContentSources.Open(root, cache);
         CheckLevels(src, kanji, f);
         CheckReadings(src, examples, f, notes);
+        CheckSinoVietnamese(src.Reader, kanji, examples, f, notes);
+        CheckWords(src, kanji, examples, f);
         return f;
+    }
+
+    /// <summary>
+    /// Every Sino-Vietnamese reading of a kanji, and every syllable a word reads its kanji with, is one a
+    /// Sino-Vietnamese table gives the character (the Han-Viet table or the hand tables): Unihan's and
+    /// KANJIDIC2's Vietnamese fields alone bring in Nôm words and slips (強 càng, 戦 khuyết, 喝 ới). A word with
+    /// a Japanese-made kanji whose card shows a Vietnamese word (込 vào) has no reading.
+    /// </summary>
+    public static void CheckSinoVietnamese(SinoVietnameseReader reader, List<KanjiRecord> kanji, List<KanjiExampleRecord> examples, List<string> f, List<string> notes)
+    {
+        var listed = kanji.ToDictionary(k => k.kanji, k => k.chinese_vietnamese.ToLowerInvariant().Split('/'), StringComparer.Ordinal);
+        var unread = 0;
+        foreach (var k in kanji)
+        {
+            if (!reader.InTable(k.kanji))
+            {
+                unread++;
+                continue;
+            }
+            foreach (var r in listed[k.kanji].Where(r => !reader.Attested(k.kanji, r)))
+                f.Add($"kanji {k.kanji}: {r.ToUpperInvariant()} is in no Sino-Vietnamese table (a Nôm or stray form)");
+        }
+        var empty = 0;
+        foreach (var e in examples.DistinctBy(e => (e.kanji, e.hiragana)))
+        {
+            var ideographs = e.kanji.Where(c => Tables.ExampleWordPicker.IsIdeograph(c) || c == '々').Select(c => c.ToString()).ToList();
+            if (e.chinese_vietnamese.Length == 0)
+            {
+                empty++;
+                continue;
+            }
+            if (ideographs.Count > 1 && ideographs.Any(ManualReadings.GLOSSES.Contains))
+                f.Add($"example {e.kanji}: \"{e.chinese_vietnamese}\" builds on a kanji whose card shows a Vietnamese word, not a reading");
+            var syllables = e.chinese_vietnamese.Split(' ');
+            if (syllables.Length != ideographs.Count)
+            {
+                f.Add($"example {e.kanji}: \"{e.chinese_vietnamese}\" has {syllables.Length} syllables for {ideographs.Count} kanji");
+                continue;
+            }
+            for (var i = 0; i < syllables.Length; i++)
+            {
+                var c = ideographs[i] == "々" && i > 0 ? ideographs[i - 1] : ideographs[i];
+                var ownList = listed.TryGetValue(c, out var l) && l.Contains(syllables[i]);
+                if (!ownList && reader.InTable(c) && !reader.Attested(c, syllables[i]))
+                    f.Add($"example {e.kanji}: {syllables[i]} is not a Sino-Vietnamese reading of {c}");
+            }
+        }
+        notes.Add($"Sino-Vietnamese: {kanji.Count - unread} kanji checked against the Han-Viet table ({unread} it does not read); {empty} words without a reading");
+    }
+
+    /// <summary>
+    /// The words are dictionary words (a kanji read alone stands in only where the kanji has no dictionary word
+    /// at all: not 雰 ふん beside 雰囲気), a kanji with a single word has no other to give, and the hand-kept
+    /// tables of words and senses name words and senses that exist.
+    /// </summary>
+    public static void CheckWords(ContentSources src, List<KanjiRecord> kanji, List<KanjiExampleRecord> examples, List<string> f)
+    {
+        var byIndex = examples.ToLookup(e => e.index);
+        var ctx = src.PickerContext();
+        // A word the game would split wrongly is no candidate (the build sets such words aside).
+        var matcher = new ReadingMatcher(kanji.GroupBy(k => k.kanji).ToDictionary(g => g.Key, g => (IReadOnlyList<string>)ReadingMatcher.Candidates(g.First().onyomi_hira, g.First().kunyomi), StringComparer.Ordinal),
+            new CharacterSets().Contains);
+        bool SplitsWhole(WordChoice c) => matcher.Match(c.Written, c.Reading) is not { } split || split.IsWhole(c.Reading);
+        foreach (var k in kanji)
+        {
+            var words = byIndex[k.index].ToList();
+            bool InDictionary(KanjiExampleRecord e) => src.Edict.Readings(e.kanji).Any(r => r.Reading == e.hiragana);
+            if (words.Any(InDictionary))
+            {
+                foreach (var e in words.Where(e => !InDictionary(e)))
+                    f.Add($"example {e.kanji} {e.hiragana}: not a dictionary word, beside {k.kanji}'s dictionary words");
+            }
+            if (words.Count < ExampleWordPicker.MIN_WORDS)
+            {
+                var others = ExampleWordPicker.Candidates(k.kanji, k.level, src.Edict.Containing(k.kanji[0]), ctx).Where(c => !words.Any(w => w.kanji == c.Written) && SplitsWhole(c)).ToList();
+                if (others.Count > 0)
+                    f.Add($"kanji {k.kanji} has {words.Count} example word(s) though the dictionary gives {string.Join(" ", others.Take(3).Select(o => o.Written))}");
+            }
+        }
+        var byKanji = kanji.ToDictionary(k => k.kanji, k => byIndex[k.index].Select(e => e.kanji).ToHashSet(StringComparer.Ordinal), StringComparer.Ordinal);
+        foreach (var (k, words) in src.BasicWords)
+        {
+            foreach (var w in words.Where(w => !byKanji.TryGetValue(k, out var have) || !have.Contains(w)))
+                f.Add($"basic-words.tsv: {w} is not among the example words of {k}");
+        }
+        foreach (var ((word, reading), senses) in src.SenseChoices)
+        {
+            var line = src.Edict.Readings(word).FirstOrDefault(r => r.Reading == reading);
+            if (line is null)
+                f.Add($"senses.tsv: {word} {reading} is not in EDICT");
+            else if (senses.Any(n => n > line.Senses.Count))
+                f.Add($"senses.tsv: {word} {reading} has {line.Senses.Count} senses, not {senses.Max()}");
+        }
     }
 
     /// <summary>Every kanji of a JLPT level, in the current lists or only in KANJIDIC2's old levels, is in the table at its level.</summary>
