@@ -13,6 +13,7 @@ IBenchmark[] benchmarks =
     new StaticBenchmark("glyphs", "first draw of 3,000 distinct glyphs (kanji, kana, Vietnamese letters), headless", GlyphBench.Run),
     new StaticBenchmark("content", "parse of the kanji and example-word tables against a plain JSON parse", ContentBench.Run),
     new StaticBenchmark("strokes", "synthetic finger traces through the node walk: accepted good and bad traces", StrokeBench.Run),
+    new StaticBenchmark("leaderboard", "the leaderboard popup scrolled through 100 rows against no rows, headless or --window [--frames N]", LeaderBoardBench.Run),
     new StaticBenchmark("handwriting", "hand-like strokes written on the Strokes scene through the pointer: accepted good and bad strokes by kind and level", HandwritingBench.Run),
 ];
 

@@ -5,7 +5,7 @@ namespace Sumi.Game.Backend;
 /// <summary>One row of a leaderboard answer.</summary>
 public sealed class LeaderboardEntry
 {
-    internal LeaderboardEntry(BackendDocument document, long rank, string userName, string userId, string fbId)
+    public LeaderboardEntry(BackendDocument document, long rank, string userName, string userId, string fbId)
     {
         this.document = document;
         this.rank = rank;

@@ -27,7 +27,8 @@ public static class AvatarLayout
         var picture = Picture(root.transform, "Avatar", new Vector2(0f, 20f), side);
         var login = GameButtonLayout.Create(root.transform, "Login", new Vector2(0f, 20f), new Vector2(side + 60f, MathF.Min(side, 84f)), "LOGIN",
             ButtonSkin.Vermilion, fontSize: fontSize + 2, borderScale: 1.3f);
-        var label = LayoutKit.Label(root.transform, "Name", "", new Vector2(0f, -side / 2f - 8f), new Vector2(side + 60f, 36f), fontSize, Palette.INK, wrap: false);
+        // A long name takes two lines before it shrinks.
+        var label = LayoutKit.Label(root.transform, "Name", "", new Vector2(0f, -side / 2f - 14f), new Vector2(side + 64f, fontSize * 2f + 4f), fontSize, Palette.INK);
         label.supportRichText = false;
         var group = root.AddComponent<AvatarGroup>();
         group.Setup(picture, login.button, label);

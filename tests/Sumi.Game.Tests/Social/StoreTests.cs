@@ -71,7 +71,6 @@ public sealed class StoreTests : OnlineScreenTestBase
     [Theory, MemberData(nameof(Links))]
     public void A_link_action_opens_its_link_and_earns_its_gems_once_when_the_player_comes_back(string row, string code, string url)
     {
-        _ = code;
         OpenStore(StoreData.StoreTab.FREE);
         WaitForPushes();
         Assert.True(RowShown(row));
@@ -79,8 +78,12 @@ public sealed class StoreTests : OnlineScreenTestBase
 
         Tap($"Window/FreePage/Content/Grid/{row}/Go");
         Assert.Equal([url], d.platform.openedUrls);
+        var free = Top.GetComponentInChildren<BaseStoreFreeController>()!;
+        Assert.Equal(code, free.pendingAwardAchievement);
         Leave();
         Come();
+        // The award's answer clears what was pending: the next return sends nothing.
+        Assert.Null(free.pendingAwardAchievement);
         StepUntilWall(() => !RowShown(row));
         SettleOnline();
         Assert.Equal(15, ServerGems());
