@@ -39,4 +39,15 @@ public sealed class StoreOfflineTests : ScreenTestBase
         Assert.False(AdsWrapper.noAds);
         Assert.False(SceneManager.ActiveShield());
     }
+
+    [Fact]
+    public void Connecting_without_a_network_says_that_a_connection_is_needed()
+    {
+        Open<TopController>(TopController.TOP_SCENE_NAME);
+        Step(3);
+        BackendWrapper.instance!.FBLogin();
+        Settle();
+        Assert.Equal("An Internet connection is needed to log in to the social network.", ((PopupController)Top).text!.shownText);
+        Assert.False(SceneManager.ActiveShield());
+    }
 }
