@@ -1,6 +1,6 @@
 # Helpers of bench/server/postgres.sh and bench/server/neighbours.sh (sourced, not run): builds,
 # servers, players, and wrk runs over several servers at once. The caller sets WORK (a scratch
-# folder), DURATION and THREADS, and calls bench_init.
+# folder), DURATION and THREADS, and calls bench_init. BENCH_KEEP=1 keeps the folder and its logs.
 
 bench_init() {
   pids=()
@@ -19,7 +19,7 @@ bench_cleanup() {
   for pid in "${pids[@]}"; do kill "$pid" 2>/dev/null || true; done
   wait 2>/dev/null || true
   if declare -F bench_cleanup_more >/dev/null; then bench_cleanup_more; fi
-  rm -rf "$WORK"
+  if [ -n "${BENCH_KEEP:-}" ]; then echo "kept $WORK" >&2; else rm -rf "$WORK"; fi
 }
 
 # bench_server NAME PORT ARGS...: a server in the background, back once it is ready (after any
