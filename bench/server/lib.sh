@@ -27,6 +27,8 @@ bench_cleanup() {
 bench_server() {
   local name=$1 port=$2
   shift 2
+  # A restart must not find the last run's ready line.
+  rm -f "$WORK/$name.log"
   dotnet "$WORK/server/Sumi.Server.dll" --urls "http://127.0.0.1:$port" --settings "$WORK/settings.json" "$@" >"$WORK/$name.log" 2>&1 &
   pids+=($!)
   until grep -qs "^Sumi server listening" "$WORK/$name.log"; do
@@ -102,7 +104,7 @@ bench_wrk() {
     /Requests\/sec/ { rps += $2 }
     $1 == "50%" { v = ms($2); if (v > p50) p50 = v }
     $1 == "99%" { v = ms($2); if (v > p99) p99 = v }
-    /Non-2xx/ { bad += $4 }
+    /Non-2xx/ { bad += $NF }
     /did not rise/ { flat += $NF }
     END { printf "%.0f %.3f %.3f %d %d\n", rps, p50, p99, bad, flat }' >>"$file"
   rm -f "$WORK"/wrk.*

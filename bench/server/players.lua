@@ -1,7 +1,8 @@
 -- Shared by the scripts whose every request should be a real write (loaded with dofile): each wrk
 -- thread drives its own players, shared out among several wrk processes at once (one per server
 -- instance) by SUMI_BENCH_PROCESS (0, 1, ...) and SUMI_BENCH_PROCESSES; each run's scores start
--- at SUMI_BENCH_RUN x 20,000,000, above every earlier run's. Answers that did not rise (the
+-- at SUMI_BENCH_RUN x 1,000,000, above every earlier run's (a thread sends fewer than a million
+-- requests a run, and scores stay below the server's 1,000,000,000 for a thousand runs). Answers that did not rise (the
 -- script's `risen` pattern missing) are counted and printed at the end.
 local threads = {}
 
@@ -19,7 +20,7 @@ function init(args)
   tokens = {}
   for i = process * count + id + 1, #all, stride do tokens[#tokens + 1] = all[i] end
   lane = process * count + id
-  base = tonumber(os.getenv("SUMI_BENCH_RUN") or "0") * 20000000
+  base = tonumber(os.getenv("SUMI_BENCH_RUN") or "0") * 1000000
   counter = 0
   flat = 0
 end

@@ -50,7 +50,17 @@ instances() {
 # database, on rows of the same table beside the players' (256 players x 20 stages); appends
 # "tx/s p50 p99" to FILE.
 pgbench_once() {
-  (cd "$WORK" && pgbench -n -M prepared -c "$CONNECTIONS" -j "$THREADS" -T "$2" -l --log-prefix=pgbench -f "$OLDPWD/bench/server/update_score.pgbench" >pgbench.out 2>&1)
+  local attempt
+  # pgbench gives up (here: crashes) when the database has no slot left for one of its clients, as
+  # when other work holds many: try again a little later.
+  for attempt in 1 2 3 4 5; do
+    rm -f "$WORK"/pgbench.*
+    if (cd "$WORK" && pgbench -n -M prepared -c "$CONNECTIONS" -j "$THREADS" -T "$2" -l --log-prefix=pgbench -f "$OLDPWD/bench/server/update_score.pgbench" >pgbench.out 2>&1); then
+      break
+    fi
+    echo "pgbench failed (attempt $attempt; free connection slots $(free_slots))" >&2
+    sleep 3
+  done
   local tps
   tps=$(awk '/^tps/ {print $3}' "$WORK/pgbench.out")
   cat "$WORK"/pgbench.*[0-9] | awk '{print $3}' | sort -n | awk -v tps="$tps" '{v[NR] = $1} END {printf "%s %.3f %.3f\n", tps, v[int(NR * 0.5)] / 1000, v[int(NR * 0.99)] / 1000}' >>"$1"
@@ -62,9 +72,10 @@ bench_bare $BARE_PORT
 bench_players "${PORTS[0]}" "$PLAYERS"
 psql -qc "INSERT INTO progress (player_id, path, value) SELECT 'pgbench-' || p, 'score.writing.' || l || '.1', 0 FROM generate_series(1, 256) p, generate_series(1, 20) l"
 deadlocks() { psql -tAc "SELECT deadlocks FROM pg_stat_database WHERE datname = current_database()"; }
+free_slots() { psql -tAc "SELECT current_setting('max_connections')::int - current_setting('superuser_reserved_connections')::int - count(*) FROM pg_stat_activity WHERE backend_type = 'client backend'"; }
 deadlocks_before=$(deadlocks)
 
-echo "wrk -t$THREADS -c$CONNECTIONS, $ROUNDS rounds of ${DURATION}s each, $POOL database connections in all, $ENTRIES leaderboard entries, $(nproc) cores, load $(cut -d' ' -f1-3 /proc/loadavg)"
+echo "wrk -t$THREADS -c$CONNECTIONS, $ROUNDS rounds of ${DURATION}s each, $POOL database connections in all, $ENTRIES leaderboard entries, $(nproc) cores, load $(cut -d' ' -f1-3 /proc/loadavg), free database slots $(free_slots)"
 # Warm-ups: the first writes of every stage, the JIT, the database's caches.
 bench_wrk /dev/null update_score.lua "$CONNECTIONS" "$THREADS" 3 "${PORTS[0]}"
 bench_wrk /dev/null update_score.lua "$CONNECTIONS" "$THREADS" 2 $BARE_PORT

@@ -63,7 +63,7 @@ RUN=0
 wrk_once() { # file port script connections threads seconds
   RUN=$((RUN + 1))
   SUMI_BENCH_RUN=$RUN THREADS=$5 wrk -t"$5" -c"$4" -d"$6s" --latency -s "bench/server/$3" "http://127.0.0.1:$2" |
-    awk '/Requests\/sec/ {rps=$2} $1=="50%" {p50=$2} $1=="99%" {p99=$2} /Non-2xx/ {bad=$4} /did not rise/ {flat=$NF} END {printf "%s %s %s %d %d ", rps, p50, p99, bad, flat}' >>"$1"
+    awk '/Requests\/sec/ {rps=$2} $1=="50%" {p50=$2} $1=="99%" {p99=$2} /Non-2xx/ {bad=$NF} /did not rise/ {flat=$NF} END {printf "%s %s %s %d %d ", rps, p50, p99, bad, flat}' >>"$1"
 }
 
 # The bare endpoint and the server in turn, ROUNDS times after a warm-up of each, so both meet
