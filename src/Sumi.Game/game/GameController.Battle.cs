@@ -191,10 +191,10 @@ public partial class GameController
     }
 
     /// <summary>Hands the run to "Win" (a stage) or "ChallengeWin".</summary>
-    public virtual void OnWin() => End(m_Data!.gameMode == GameMode.CHALLENGE ? BattleEndController.CHALLENGE_WIN_SCENE_NAME : BattleEndController.WIN_SCENE_NAME);
+    public virtual void OnWin() => End(m_Data!.gameMode == GameMode.CHALLENGE ? ChallengeWinController.CHALLENGEWIN_SCENE_NAME : WinController.WIN_SCENE_NAME);
 
     /// <summary>Hands the run to "Lose" (a stage) or "ChallengeLose".</summary>
-    public virtual void OnLose() => End(m_Data!.gameMode == GameMode.CHALLENGE ? BattleEndController.CHALLENGE_LOSE_SCENE_NAME : BattleEndController.LOSE_SCENE_NAME);
+    public virtual void OnLose() => End(m_Data!.gameMode == GameMode.CHALLENGE ? ChallengeLoseController.CHALLENGELOSE_SCENE_NAME : LoseController.LOSE_SCENE_NAME);
 
     private void End(string scene)
     {

@@ -32,16 +32,6 @@ public partial class GameController : Controller
         set => GameSwitches.footballMode = value;
     }
 
-    // The world's play time since the last interstitial; the result screens pace their ads on it.
-    private sealed class Clock { public float playTime; }
-
-    /// <summary>Real seconds spent in battles since the last interstitial; each battle adds its length when it ends.</summary>
-    public static float PlayTime
-    {
-        get => Runtime.Current.Service<Clock>().playTime;
-        set => Runtime.Current.Service<Clock>().playTime = value;
-    }
-
     public const string DAMAGE_FORMAT = "-{0} HP";
     public const string EXP_FORMAT = "+{0} EXP";
     public const string COUNTER_FORMAT = "{0}/{1}";
@@ -291,6 +281,7 @@ public partial class GameController : Controller
             return;
         }
         m_Monster.player.Initialize(skeleton);
+        m_Data.monster = skeleton;
         var room = boss ? m_BossBox : m_MonsterBox;
         m_Monster.pixelsPerUnit = m_MonsterPixelsPerUnit;
         if (m_Monster.player.skeleton?.data.bounds is { width: > 0f, yMax: > 0f } b && room.X > 0f && room.Y > 0f)
@@ -375,8 +366,8 @@ public partial class GameController : Controller
         return max > 0 ? (float)m_Hp / max : 0f;
     }
 
-    /// <summary>Adds the battle's real time to <see cref="PlayTime"/>.</summary>
-    public void GetPlayTime() => PlayTime += MathF.Max(0f, Time.realtimeSinceStartup - m_StartTime);
+    /// <summary>Adds the battle's real time to <see cref="BaseResultController.PlayTime"/>.</summary>
+    public void GetPlayTime() => BaseResultController.PlayTime += MathF.Max(0f, Time.realtimeSinceStartup - m_StartTime);
 
     // So an interstitial is ready for the result screen.
     private static void RequestInterstitial() => AdsWrapper.instance?.RequestInterstitial();

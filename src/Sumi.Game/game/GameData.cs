@@ -18,6 +18,8 @@ public class GameData : ModeData
     public int wrong;
     /// <summary>Whole seconds left on the timer, summed over the right answers.</summary>
     public int timeBonus;
+    /// <summary>The skeleton of the monster fought last, which the win screen shows stunned; none before a battle.</summary>
+    public string? monster;
 
     /// <summary>A stage run.</summary>
     public GameData(int level, int unit, MapMode mapMode) : base(level, unit, mapMode) => gameMode = GameMode.MAP;

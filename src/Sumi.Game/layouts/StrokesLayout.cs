@@ -225,7 +225,7 @@ public static class StrokesLayout
         return GameButtonLayout.Create(root, name, position, size, labelKey, skin, fontSize: 22, borderScale: BORDER_SCALE);
     }
 
-    private static KanjiRenderer MakeRenderer(string name, Vector3 origin, int layer, bool withBrush = false)
+    internal static KanjiRenderer MakeRenderer(string name, Vector3 origin, int layer, bool withBrush = false)
     {
         var go = new GameObject(name) { layer = layer };
         go.transform.position = origin;
@@ -245,7 +245,7 @@ public static class StrokesLayout
         return r;
     }
 
-    private static Camera MakeCamera(string name, Transform target, int layer, Vector2 frameCenter, float frameSize)
+    internal static Camera MakeCamera(string name, Transform target, int layer, Vector2 frameCenter, float frameSize)
     {
         var go = new GameObject(name);
         var cam = go.AddComponent<Camera>();
@@ -257,12 +257,14 @@ public static class StrokesLayout
         return cam;
     }
 
-    private static void View(Transform root, string name, Camera cam)
+    internal static RawImage View(Transform root, string name, Camera cam)
     {
         var go = GameObject.CreateUI(name, root);
         go.AddComponent<ScreenCover>();
-        go.AddComponent<RawImage>().raycastTarget = false;
+        var image = go.AddComponent<RawImage>();
+        image.raycastTarget = false;
         go.AddComponent<KanjiRendererImage>().Setup(cam);
+        return image;
     }
 
     /// <summary>A paper panel with its title on a ribbon across the top edge; returns the panel.</summary>

@@ -13,10 +13,10 @@ internal static class WritingPadLayout
     public const string LAYER_NAME = "KanjiWrite";
     private const int LAYER = 10;
     // Paper reaches this far past the drawing box on each side.
-    private const float MARGIN = 14f;
+    internal const float MARGIN = 14f;
     private const int NODE_MARKER_PIXELS = 32;
 
-    internal sealed record Pad(WriteController writer, StrokeTracer tracer, KanjiRenderer renderer, Camera camera, Painter painter, GameObject surface);
+    internal sealed record Pad(WriteController writer, StrokeTracer tracer, KanjiRenderer renderer, Camera camera, Painter painter, GameObject surface, GameObject view);
 
     /// <param name="parent">Where the sheet goes; the renderer's picture and the ink go on <paramref name="screenLayer"/>, directly under the root canvas's panel.</param>
     /// <param name="centre">The sheet's centre in reference units (origin at the screen centre).</param>
@@ -72,7 +72,7 @@ internal static class WritingPadLayout
 
         var writer = surface.AddComponent<WriteController>();
         writer.Setup(painter, tracer, renderer, camera);
-        return new Pad(writer, tracer, renderer, camera, painter, surface);
+        return new Pad(writer, tracer, renderer, camera, painter, surface, view);
     }
 
     /// <summary>

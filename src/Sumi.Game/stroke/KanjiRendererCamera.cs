@@ -16,6 +16,9 @@ public sealed class KanjiRendererCamera : Behaviour
     /// <summary>Centre and side of the frame in reference units (origin at the centre, y up); side 0 leaves the camera alone.</summary>
     private Vector2 m_FrameCenter;
     private float m_FrameSize;
+    /// <summary>A rectangle of the layout the frame stays on as it moves and scales (a card that slides); none keeps the frame where it was set.</summary>
+    private RectTransform? m_Follow;
+    private float m_FollowInset;
     private int m_MadeWidth, m_MadeHeight;
 
     public RenderTexture? renderTexture => m_RenderTexture;
@@ -30,6 +33,17 @@ public sealed class KanjiRendererCamera : Behaviour
         m_Target = target;
         m_FrameCenter = frameCenter;
         m_FrameSize = frameSize;
+    }
+
+    /// <summary>
+    /// Keeps the frame on <paramref name="frame"/>, however it moves or scales: its centre, and its
+    /// height less <paramref name="inset"/> on each side, in reference units. Null stops following.
+    /// </summary>
+    public void Follow(RectTransform? frame, float inset = 0f)
+    {
+        m_Follow = frame;
+        m_FollowInset = inset;
+        Fit();
     }
 
     protected override void Awake()
@@ -63,6 +77,7 @@ public sealed class KanjiRendererCamera : Behaviour
     /// <summary>Places the camera so the drawing box shows on the frame's square.</summary>
     public void Fit()
     {
+        if (m_Follow is not null) FollowFrame(m_Follow);
         if (m_Camera is null || m_FrameSize <= 0f || Screen.height <= 0) return;
         float framePixels = m_FrameSize * CanvasScaler.scale;
         if (framePixels <= 0f) return;
@@ -73,5 +88,16 @@ public sealed class KanjiRendererCamera : Behaviour
         var origin = m_Target is not null ? m_Target.position : Vector3.Zero;
         var c = new Vector2(origin.X, origin.Y) - (frameCentre - screenCentre) * worldPerPixel;
         m_Camera.transform.position = new Vector3(c, m_Camera.transform.position.Z);
+    }
+
+    // The canvas lays out in reference units, so the rectangle's corners are the frame's.
+    private void FollowFrame(RectTransform frame)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        frame.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) * 0.5f;
+        float height = Vector3.Distance(corners[0], corners[1]);
+        m_FrameCenter = new Vector2(centre.X, centre.Y);
+        m_FrameSize = MathF.Max(0f, height - 2f * m_FollowInset * (height / MathF.Max(frame.rect.height, 1e-3f)));
     }
 }

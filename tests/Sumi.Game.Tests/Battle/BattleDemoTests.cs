@@ -53,8 +53,8 @@ public sealed class BattleDemoTests : BattleTestBase
     }
 
     [Theory]
-    [InlineData(BattleDemoData.Page.WIN, BattleEndController.WIN_SCENE_NAME)]
-    [InlineData(BattleDemoData.Page.LOSE, BattleEndController.LOSE_SCENE_NAME)]
+    [InlineData(BattleDemoData.Page.WIN, WinController.WIN_SCENE_NAME)]
+    [InlineData(BattleDemoData.Page.LOSE, LoseController.LOSE_SCENE_NAME)]
     public void The_end_pages_play_the_meaning_stage_to_its_end(BattleDemoData.Page page, string end)
     {
         var battle = OpenPage(GameMeanController.GAMEMEAN_SCENE_NAME, MapMode.MEANING, page);

@@ -167,8 +167,8 @@ public sealed class BattleRuleTests : BattleTestBase
         StepSeconds(0.3f);
         Assert.True(battle.ended);
         var end = StepToEnd(battle);
-        Assert.Equal(BattleEndController.LOSE_SCENE_NAME, end.SceneName());
-        Assert.Same(battle.gameData, ((BattleEndController)end).gameData);
+        Assert.Equal(LoseController.LOSE_SCENE_NAME, end.SceneName());
+        Assert.Same(battle.gameData, ((ResultController)end).gameData);
         Assert.Equal(3, battle.gameData!.index);
         Assert.Equal(4, battle.gameData.wrong);
     }
@@ -185,7 +185,7 @@ public sealed class BattleRuleTests : BattleTestBase
         }
         TapAnswer(WrongAnswer(battle));
         var end = StepToEnd(battle);
-        Assert.Equal(BattleEndController.WIN_SCENE_NAME, end.SceneName());
+        Assert.Equal(WinController.WIN_SCENE_NAME, end.SceneName());
         Assert.Equal(1, battle.gameData.wrong);
     }
 
@@ -273,12 +273,14 @@ public sealed class BattleRuleTests : BattleTestBase
         var lost = battle.gameData!.words![2];
         var order = battle.gameData.words.ToList();
         TapAnswer(WrongAnswer(battle));
-        var end = (BattleEndController)StepToEnd(battle);
+        var end = (LoseController)StepToEnd(battle);
         var run = end.gameData!;
         Assert.Equal((2, 2), (run.index, run.wrong));
         int bonus = run.timeBonus;
 
-        Tap("Panel/Revive");
+        // As a rewarded video watched to its end does.
+        end.Revive();
+        Settle();
         var again = (GameMeanController)Top;
         StepUntil(() => again.questionsAsked > 0);
         Assert.Same(run, again.gameData);
@@ -310,7 +312,7 @@ public sealed class BattleRuleTests : BattleTestBase
         var battle = Open<GameMeanController>(GameMeanController.GAMEMEAN_SCENE_NAME, new GameData(5, 999, MapMode.MEANING));
         StepUntilLoaded(() => battle.ended);
         Settle();
-        Assert.Equal(BattleEndController.WIN_SCENE_NAME, Top.SceneName());
+        Assert.Equal(WinController.WIN_SCENE_NAME, Top.SceneName());
         Assert.Contains(d.warnings, w => w.Contains("no words"));
     }
 

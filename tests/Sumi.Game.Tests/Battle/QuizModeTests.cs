@@ -38,7 +38,7 @@ public sealed class QuizModeTests : BattleTestBase
             StepToNextQuestion(battle);
         }
         var end = StepToEnd(battle);
-        Assert.Equal(BattleEndController.WIN_SCENE_NAME, end.SceneName());
+        Assert.Equal(WinController.WIN_SCENE_NAME, end.SceneName());
         Assert.Equal(Kanjis.levelDict[5][1].Select(k => k.kanji).Order(), asked.Order());
         Assert.Equal((9, 0), (run.index, run.wrong));
         Assert.Equal(10, UserLogic.user.exp);
@@ -54,7 +54,7 @@ public sealed class QuizModeTests : BattleTestBase
         Assert.Equal(Kanjis.GetKanjiExampleQuantity(1), run.words!.Count);
         Assert.Equal(GameLogic.GetAnswerDurationOfMatchingMode(), battle.GetAnswerMaxTime());
         var end = PlayToTheEnd(battle);
-        Assert.Equal(BattleEndController.WIN_SCENE_NAME, end.SceneName());
+        Assert.Equal(WinController.WIN_SCENE_NAME, end.SceneName());
         Assert.Equal(run.words.Count - 1, run.index);
         Assert.Empty(d.warnings);
     }
@@ -71,9 +71,9 @@ public sealed class QuizModeTests : BattleTestBase
             StepToNextQuestion(battle);
         }
         var end = StepToEnd(battle);
-        Assert.Equal(BattleEndController.LOSE_SCENE_NAME, end.SceneName());
+        Assert.Equal(LoseController.LOSE_SCENE_NAME, end.SceneName());
         Assert.Equal((strikes - 1, strikes), (battle.gameData!.index, battle.gameData.wrong));
-        Assert.Equal(Localizes.GetString("RESULT_LOSE_MEANING"), TextOf("Panel/Title"));
+        Assert.Equal(Localizes.GetString("RESULT_LOSE_MEANING"), TextOf("Title/Label"));
     }
 
     [Fact]

@@ -199,8 +199,8 @@ public sealed class WriteModeTests : BattleTestBase
             if (i < words.Count - 1) StepToNextQuestion(battle);
         }
         var end = StepToEnd(battle);
-        Assert.Equal(BattleEndController.WIN_SCENE_NAME, end.SceneName());
-        Assert.Same(run, ((BattleEndController)end).gameData);
+        Assert.Equal(WinController.WIN_SCENE_NAME, end.SceneName());
+        Assert.Same(run, ((ResultController)end).gameData);
         Assert.Equal((words.Count - 1, 0), (run.index, run.wrong));
         Assert.True(run.timeBonus > 0);
         Assert.Empty(d.warnings);

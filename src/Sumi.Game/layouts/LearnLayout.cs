@@ -1,0 +1,135 @@
+using Sumi.Game.Content;
+using Sumi.Game.Showcase;
+using Sumi.Game.Stroke;
+
+namespace Sumi.Game.Layouts;
+
+/// <summary>
+/// "Learn": a card over the dimmed screen. Its front: the Sino-Vietnamese reading and meaning above
+/// practice paper on which the kanji plays in stroke order and can be traced, with the clear
+/// button; its back: the kanji with its readings and six example slots. Under the card the back,
+/// turn-over and next buttons; above it the kanji's place in the unit and the close button.
+/// </summary>
+[Layout]
+public static class LearnLayout
+{
+    private static readonly Vector2 CARD = new(0f, 30f);
+    private static readonly Vector2 CARD_SIZE = new(584f, 864f);
+    private const float PAPER = 480f;
+    private static readonly Vector2 PAPER_AT = new(0f, 18f);
+    private const float NAV_Y = -484f;
+    private const float TOP_Y = 522f;
+    private static readonly Vector3 s_DrawingOrigin = new(10000f, 0f, 0f);
+
+    // The back's example rows: where the first sits, how far apart they are, and their columns.
+    private const float FIRST_ROW_Y = 96f;
+    private const float ROW_STEP = 90f;
+    private const float WORD_X = -160f;
+    private const float WORD_WIDTH = 196f;
+    private const float MEANING_X = 104f;
+    private const float MEANING_WIDTH = 316f;
+
+    public static void Register() => StandaloneScenes.Register(LearnController.LEARN_SCENE_NAME, "SCENE_LEARN",
+        "the learn cards of level 5, unit 1: each kanji played in stroke order and traced on its front, its readings and words on its back; page N: the unit's Nth kanji alone, turned over", Build,
+        order: 19, atPage: LearnDemo.ForPage, pages: LearnDemo.PAGES);
+
+    private static void Build()
+    {
+        var screen = ScreenBuilder.Build<LearnController>(LearnController.LEARN_SCENE_NAME, ScreenKind.Popup, eventSystem: true);
+        new GameObject("DataLoaderManager").AddComponent<DataLoaderManager>();
+        var root = screen.content;
+        // The kanji's drawing space and the ink lie over the card straight on the canvas, beside the
+        // panel the popup's show and hide scale; the camera follows the paper instead.
+        var kanjiLayer = screen.canvas.transform;
+
+        var counterPill = LayoutKit.Picture(root, "Counter", new Vector2(0f, TOP_Y), new Vector2(150f, 60f), "PanelInner", borderScale: 2f);
+        var counter = LayoutKit.Label(counterPill.transform, "Label", "", Vector2.Zero, new Vector2(130f, 44f), 30, Palette.INK, wrap: false);
+        counter.fontStyle = FontStyle.Bold;
+        var close = ResultLayout.RoundButton(root, "Close", new Vector2(258f, TOP_Y), "IconClose");
+
+        var container = LayoutKit.Box(root, "Card", CARD, CARD_SIZE);
+        var turn = container.AddComponent<CardTurn>();
+        var front = Face(container.transform, "Front");
+        var back = Face(container.transform, "Back");
+
+        // Front: the reading and meaning over the paper.
+        var f = front.transform;
+        var meaningFront = LayoutKit.Label(f, "Meaning", "", new Vector2(0f, 352f), new Vector2(520f, 66f), 50, Palette.VERMILION);
+        meaningFront.fontStyle = FontStyle.Bold;
+        meaningFront.resizeTextMinSize = 18;
+        var kanjiMeaningFront = LayoutKit.Label(f, "KanjiMeaning", "", new Vector2(0f, 298f), new Vector2(520f, 44f), 24, Palette.INK.WithAlpha(0.8f));
+        kanjiMeaningFront.resizeTextMinSize = 12;
+        var pad = WritingPadLayout.Build(f, kanjiLayer, PAPER_AT, PAPER, s_DrawingOrigin);
+        pad.camera.GetComponent<KanjiRendererCamera>()!.Follow(pad.surface.rectTransform, WritingPadLayout.MARGIN);
+        LayoutKit.LocalizedLabel(f, "Hint", "LEARN_TRACE_HINT", new Vector2(-44f, -282f), new Vector2(392f, 56f), 22, Palette.INK.WithAlpha(0.7f));
+        var clear = GameButtonLayout.Create(f, "Clear", new Vector2(214f, -286f), new Vector2(96f, 96f * 1.07f), null, ButtonSkin.Round, "IconRetry");
+        var clearGroup = clear.gameObject.AddComponent<CanvasGroup>();
+        LayoutKit.LocalizedLabel(f, "ClearLabel", "LEARN_CLEAR", new Vector2(214f, -362f), new Vector2(150f, 34f), 18, Palette.INK.WithAlpha(0.6f));
+
+        // Back: the kanji, its readings, and the example words.
+        var b = back.transform;
+        var kanji = LayoutKit.Label(b, "Kanji", "", new Vector2(-180f, 318f), new Vector2(180f, 150f), 120, Palette.INK);
+        kanji.resizeTextMinSize = 40;
+        var meaning = LayoutKit.Label(b, "Meaning", "", new Vector2(90f, 358f), new Vector2(340f, 56f), 42, Palette.VERMILION, TextAnchor.MiddleLeft);
+        meaning.fontStyle = FontStyle.Bold;
+        meaning.resizeTextMinSize = 16;
+        var kanjiMeaning = LayoutKit.Label(b, "KanjiMeaning", "", new Vector2(90f, 296f), new Vector2(340f, 64f), 22, Palette.INK.WithAlpha(0.8f), TextAnchor.MiddleLeft);
+        kanjiMeaning.resizeTextMinSize = 11;
+        var on = Reading(b, "On", "ONYOMI", 220f);
+        var kun = Reading(b, "Kun", "KUNYOMI", 180f);
+        LayoutKit.Picture(b, "Rule", new Vector2(0f, 148f), new Vector2(520f, 2f), null, Palette.INK.WithAlpha(0.15f));
+        LayoutKit.LocalizedLabel(b, "Examples", "EXAMPLES", new Vector2(-180f, 126f), new Vector2(150f, 34f), 20, Palette.INK.WithAlpha(0.55f),
+            TextAnchor.MiddleLeft);
+
+        var slots = new GameObject[KanjiCard.EXAMPLE_SLOTS];
+        var words = new Text[slots.Length];
+        var readings = new Text[slots.Length];
+        var meanings = new Text[slots.Length];
+        for (int i = 0; i < slots.Length; i++)
+        {
+            float y = FIRST_ROW_Y - i * ROW_STEP;
+            var slot = LayoutKit.Box(b, "Example" + i, new Vector2(0f, y), new Vector2(CARD_SIZE.X - 48f, ROW_STEP));
+            slots[i] = slot;
+            var s = slot.transform;
+            if (i % 2 == 0) LayoutKit.Picture(s, "Band", Vector2.Zero, new Vector2(CARD_SIZE.X - 48f, ROW_STEP - 6f), "PanelInner", Color.white.WithAlpha(0.55f), 3f);
+            words[i] = LayoutKit.Label(s, "Word", "", new Vector2(WORD_X, 15f), new Vector2(WORD_WIDTH, 44f), 34, Palette.INK, TextAnchor.MiddleLeft);
+            words[i].resizeTextMinSize = 12;
+            // A long reading goes onto a second line, smaller, rather than shrink out of sight.
+            readings[i] = LayoutKit.Label(s, "Reading", "", new Vector2(WORD_X, -22f), new Vector2(WORD_WIDTH, 32f), 19, Palette.INK.WithAlpha(0.75f), TextAnchor.MiddleLeft);
+            readings[i].lineSpacing = 0.9f;
+            readings[i].resizeTextMinSize = 8;
+            meanings[i] = LayoutKit.Label(s, "Meaning", "", new Vector2(MEANING_X, 0f), new Vector2(MEANING_WIDTH, ROW_STEP - 14f), 20, Palette.INK, TextAnchor.MiddleLeft);
+            meanings[i].resizeTextMinSize = 9;
+        }
+        back.SetActive(false);
+
+        var card = container.AddComponent<KanjiCard>();
+        card.Setup(pad.renderer, slots, words, readings, meanings, on, kun, meaning, meaningFront, kanji, kanjiMeaning, kanjiMeaningFront);
+        turn.Setup(container.rectTransform!, pad.renderer.transform);
+
+        var backButton = ResultLayout.RoundButton(root, "Back", new Vector2(-212f, NAV_Y), "IconBack");
+        var flip = GameButtonLayout.Create(root, "Flip", new Vector2(0f, NAV_Y), new Vector2(260f, 104f), "LEARN_FLIP", ButtonSkin.Gold, "IconLearn", 30);
+        var next = ResultLayout.RoundButton(root, "Next", new Vector2(212f, NAV_Y), "IconNext");
+
+        screen.root.AddComponent<LearnDemo>().Setup(screen.controller);
+        screen.controller.Setup(turn, front, back, card, clear, clearGroup, pad.writer, next, backButton, flip, close, counter,
+            [pad.view, pad.painter.gameObject]);
+    }
+
+    /// <summary>One face of the card: the card picture filling the container.</summary>
+    private static GameObject Face(Transform container, string name)
+    {
+        var face = LayoutKit.Picture(container, name, Vector2.Zero, CARD_SIZE, "KanjiCard", borderScale: 1.1f);
+        face.raycastTarget = true;
+        return face.gameObject;
+    }
+
+    /// <summary>A reading line of the back: its name, then the readings.</summary>
+    private static Text Reading(Transform back, string name, string labelKey, float y)
+    {
+        LayoutKit.LocalizedLabel(back, name + "Label", labelKey, new Vector2(-180f, y), new Vector2(150f, 34f), 20, Palette.INK.WithAlpha(0.55f), TextAnchor.MiddleLeft, wrap: false);
+        var value = LayoutKit.Label(back, name, "", new Vector2(90f, y), new Vector2(380f, 38f), 26, Palette.INK, TextAnchor.MiddleLeft);
+        value.resizeTextMinSize = 10;
+        return value;
+    }
+}
