@@ -103,12 +103,15 @@ public sealed class PlayThroughTests : ShellTestBase
             else AnswerEveryQuestion((GameQuizController)battle);
             StepUntil(() => battle.ended, 4000);
             Settle();
-            Assert.Equal("Win", Top.SceneName());
+            // The third win asks for a rating first.
+            if (Top is PopupController) TapText(Localizes.GetString("NO"));
+            var win = Assert.IsType<WinController>(Top);
             Assert.Equal(0, run.wrong);
 
-            // The result screens (to come) lead back to the map with the run's mode; until then the test goes there itself.
-            SceneManager.LoadScene(MapController.MAP_SCENE_NAME, new MapData(run.mapMode));
-            Settle();
+            // The win screen's map button, once its buttons are up, leads back to the map of the run's mode.
+            StepUntil(() => win.buttonGroupUp);
+            StepSeconds(0.5f);
+            Tap("Buttons/Map");
             Assert.Equal(mode, Map().data!.mode);
             Back();
             Assert.IsType<TopController>(Top);

@@ -33,7 +33,7 @@ public sealed class TopTests : ShellTestBase
         Tap(button);
         if (SceneLoader.IsRegistered(scene))
         {
-            var challenge = (GameController)Top;
+            var challenge = (ChallengeController)Top;
             Assert.Equal((GameMode.CHALLENGE, mode, -1), (challenge.gameData!.gameMode, challenge.gameData.mapMode, challenge.gameData.index));
             return;
         }
