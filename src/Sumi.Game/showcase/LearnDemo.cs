@@ -25,7 +25,8 @@ public sealed class LearnDemo : Behaviour
     {
         if (m_Done || m_Learn is not { } learn || learn.state != LearnController.State.PLAYING) return;
         m_Done = true;
-        if (learn.SceneData.Data is BackPage) learn.OnFlipButtonTap();
+        // At once: the page is for a look at the back, not at the turn.
+        if (learn.SceneData.Data is BackPage) learn.Flip(animate: false);
     }
 
     private sealed class BackPage : LearnData

@@ -195,11 +195,23 @@ public sealed class LearnController : Controller
     }
 
     /// <summary>Turns the card over: edge-on and nearer, the faces swap, then flat again.</summary>
-    public void OnFlipButtonTap()
+    public void OnFlipButtonTap() => Flip(animate: true);
+
+    /// <summary>Turns the card over, through the turn or at once.</summary>
+    public void Flip(bool animate)
     {
         if (m_State == State.ANIM || m_CardContainer is not { } card) return;
         StopPlayOrTrain();
         bool toBack = frontShown;
+        if (!animate)
+        {
+            ShowFront(!toBack);
+            card.ResetTurn();
+            card.angle = toBack ? 180f : 0f;
+            if (frontShown) StartPlay();
+            else m_State = State.NORMAL;
+            return;
+        }
         Turn(card, 0f, 90f, 0f, FLIP_DEPTH, () =>
         {
             ShowFront(!toBack);
