@@ -126,6 +126,8 @@ public sealed class ChallengeTests : ResultTestBase
     {
         GiveItems(Item.SHIELD);
         Monsters.Parse("""[{"mode":"MEANING","level":0,"damage":60}]""");
+        // Ready before the battle, which would otherwise wait for it on a slow machine.
+        LoadContent();
         var screen = OpenChallenge();
         var opId = UserLogic.user.meaningOpId;
         int opScore = UserLogic.user.meaningOpScore;
