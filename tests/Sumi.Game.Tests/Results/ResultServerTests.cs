@@ -22,13 +22,21 @@ public sealed class ResultServerTests : IDisposable
         try { Directory.Delete(m_Folder, true); } catch (IOException) { }
     }
 
-    /// <summary>Opens a screen as the first of the run, with the services, and waits until it is shown (and scored, for a result).</summary>
+    /// <summary>
+    /// Opens a screen as the first of the run, with the services, and waits until it is shown (and
+    /// scored, for a result). The day's calendar may come up over it after a login.
+    /// </summary>
     private static T OpenScreen<T>(ClientWorld w, string scene, Data? data) where T : Controller
     {
         StandaloneScenes.Open(scene, data);
+        return ShownScreen<T>(w, scene);
+    }
+
+    private static T ShownScreen<T>(ClientWorld w, string scene, Func<T, bool>? also = null) where T : Controller
+    {
         T? screen = null;
-        w.StepUntil(() => (screen = SceneManager.Top() as T) is not null && screen is not ResultController { scored: false }
-            && SceneManager.Transition is { state: SceneTransition.State.SHIELD_OFF });
+        w.StepUntil(() => (screen = SceneManager.GetController(scene) as T) is not null && screen is not ResultController { scored: false }
+            && SceneManager.Transition is { state: SceneTransition.State.SHIELD_OFF } && (also is null || also(screen)));
         return screen!;
     }
 
@@ -81,7 +89,7 @@ public sealed class ResultServerTests : IDisposable
         worse.wrong = 5;
         worse.timeBonus = 3;
         SceneManager.LoadScene(WinController.WIN_SCENE_NAME, worse);
-        w.StepUntil(() => SceneManager.Top() is WinController { scored: true } win && win.gameData == worse);
+        ShownScreen<WinController>(w, WinController.WIN_SCENE_NAME, win => win.gameData == worse);
         w.Settle();
         Assert.Equal((9, 46), (UserLogic.user.writingScores["5.1"], UserLogic.user.writingLastScores["5.1"]));
         Assert.Equal((9, 46), (At(m_Server.Progress(token), "score.writing.5.1"), At(m_Server.Progress(token), "last_score.writing.5.1")));
@@ -104,7 +112,7 @@ public sealed class ResultServerTests : IDisposable
             UserLogic.user.meaningChallengeScore = 0;
             var challenge = ResultController.SampleChallengeRun(MapMode.MEANING, won: false);
             SceneManager.LoadScene(ChallengeLoseController.CHALLENGELOSE_SCENE_NAME, challenge);
-            offline.StepUntil(() => SceneManager.Top() is ChallengeLoseController { scored: true });
+            ShownScreen<ChallengeLoseController>(offline, ChallengeLoseController.CHALLENGELOSE_SCENE_NAME);
         }
         Assert.Null(At(m_Server.Progress(token), "score.writing.5.1"));
 
@@ -140,13 +148,13 @@ public sealed class ResultServerTests : IDisposable
         w.Login();
         var run = WonStage(w);
         StandaloneScenes.Open(WinController.WIN_SCENE_NAME, run);
-        StepRunning(w, () => SceneManager.Top() is WinController { scored: true, buttonGroupUp: true });
-        var win = (WinController)SceneManager.Top()!;
+        StepRunning(w, () => SceneManager.GetController(WinController.WIN_SCENE_NAME) is WinController { scored: true, buttonGroupUp: true });
+        var win = (WinController)SceneManager.GetController(WinController.WIN_SCENE_NAME)!;
         Assert.Equal(46, win.lastScore);
         Assert.True(BackendService.current.inFlight > 0);
         Assert.False(SceneManager.ActiveShield());
         win.OnNextButtonTap();
-        StepRunning(w, () => SceneManager.Top() is GameController { questionsAsked: > 0 } battle && battle.gameData is { level: 5, unit: 2 });
+        StepRunning(w, () => SceneManager.Stack.OfType<GameController>().Any(b => b is { questionsAsked: > 0, gameData: { level: 5, unit: 2 } }));
     }
 
     [Fact]
