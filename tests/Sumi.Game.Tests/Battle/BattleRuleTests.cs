@@ -1,6 +1,7 @@
 using Sumi.Engine;
 using Sumi.Game.Content;
 using Sumi.Game.Game;
+using Sumi.Game.Showcase;
 using Sumi.Game.User;
 
 namespace Sumi.Game.Tests.Battle;
@@ -309,8 +310,9 @@ public sealed class BattleRuleTests : BattleTestBase
     [Fact]
     public void A_stage_with_no_words_ends_on_the_result_screen_at_once_with_a_warning()
     {
-        var battle = Open<GameMeanController>(GameMeanController.GAMEMEAN_SCENE_NAME, new GameData(5, 999, MapMode.MEANING));
-        StepUntilLoaded(() => battle.ended);
+        // The battle may already have handed over by the time the screen is at rest, as the tables load from the first frame.
+        StandaloneScenes.Open(GameMeanController.GAMEMEAN_SCENE_NAME, new GameData(5, 999, MapMode.MEANING));
+        StepUntilLoaded(() => SceneManager.Top() is WinController);
         Settle();
         Assert.Equal(WinController.WIN_SCENE_NAME, Top.SceneName());
         Assert.Contains(d.warnings, w => w.Contains("no words"));
