@@ -48,7 +48,7 @@ public abstract class ScreenTestBase : IDisposable
     {
         StandaloneScenes.Open(sceneName, data);
         Settle();
-        return (T)(SceneManager.GetController(sceneName) ?? throw new InvalidOperationException($"'{sceneName}' did not register."));
+        return (T)(SceneManager.GetController(sceneName) ?? throw NotRegistered(sceneName));
     }
 
     /// <summary>Changes to another screen as the game does (a fade, every loaded scene replaced) and waits until it is shown.</summary>
@@ -56,8 +56,12 @@ public abstract class ScreenTestBase : IDisposable
     {
         SceneManager.LoadScene(sceneName, data);
         Settle();
-        return (T)(SceneManager.GetController(sceneName) ?? throw new InvalidOperationException($"'{sceneName}' did not register."));
+        return (T)(SceneManager.GetController(sceneName) ?? throw NotRegistered(sceneName));
     }
+
+    // Where the world stands when a screen never came, so a rare failure says why.
+    private InvalidOperationException NotRegistered(string sceneName) =>
+        new($"'{sceneName}' did not register; on top {SceneManager.Top()?.SceneName() ?? "nothing"}, warnings: {string.Join(" | ", d.warnings)}");
 
     /// <summary>Opens a popup over the current screen with its argument record and waits until it is shown.</summary>
     protected T OpenPopup<T>(string sceneName, Data? data = null) where T : Controller
