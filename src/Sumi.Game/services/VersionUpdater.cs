@@ -17,6 +17,7 @@ public sealed class VersionUpdater : Behaviour
     public const string VERSION_CODE_KEY = "VERSION_CODE";
     /// <summary>Seconds the download may take; the boot screen waits for it.</summary>
     public const int REQUEST_TIME_OUT = 10;
+    private const int ENGINE_LIMIT_SECONDS = 60;
     // The file is a few lines: anything much bigger is not the version file.
     public const long MAX_FILE_BYTES = 64 * 1024;
     public const int MAX_NOTE_LENGTH = 2000;
@@ -59,10 +60,19 @@ public sealed class VersionUpdater : Behaviour
         if (url is not null)
         {
             var www = WebRequest.Get(url);
-            www.timeout = REQUEST_TIME_OUT;
+            // The limit counts on the game's real-time clock, as the backend's do; the engine's own
+            // limit stands behind it for frames that stop coming.
+            www.timeout = ENGINE_LIMIT_SECONDS;
             www.maxResponseBytes = MAX_FILE_BYTES;
-            yield return www.Send();
-            if (www.error is null && www.responseCode == 200) data = Read(www.text);
+            www.Send();
+            float asked = Time.realtimeSinceStartup;
+            while (!www.isDone && Time.realtimeSinceStartup - asked < REQUEST_TIME_OUT) yield return null;
+            if (!www.isDone)
+            {
+                www.Abort();
+                Debug.Log($"Version check: no version file (no answer within {REQUEST_TIME_OUT} s).");
+            }
+            else if (www.error is null && www.responseCode == 200) data = Read(www.text);
             else Debug.Log($"Version check: no version file ({www.error ?? "status " + www.responseCode}).");
         }
         Raise(onRequestFinish);

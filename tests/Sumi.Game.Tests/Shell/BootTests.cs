@@ -84,6 +84,19 @@ public sealed class BootTests : ShellTestBase
     }
 
     [Fact]
+    public void A_version_file_that_never_comes_is_given_up_after_ten_seconds_of_the_games_clock()
+    {
+        var server = Server(new CannedServer());
+        server.Hang(Routes.VERSION_FILE);
+        var main = BootOnline(server.baseUrl);
+        StepUntilWall(() => server.Hits(Routes.VERSION_FILE) == 1);
+        StepSeconds(VersionUpdater.REQUEST_TIME_OUT - 0.5f);
+        Assert.False(main.updateDone);
+        StepSeconds(1f);
+        Assert.True(main.updateDone);
+    }
+
+    [Fact]
     public void A_login_the_server_refuses_is_shown_and_then_counts_as_playing_offline()
     {
         var server = Server(new CannedServer());

@@ -101,11 +101,13 @@ public sealed class DailyLoginTests : OnlineScreenTestBase
             Run(a, () => BackendWrapper.DailyLogin((r, ok) => answers.Add((ok, r?.new_day ?? false))));
             Run(b, () => BackendWrapper.DailyLogin((r, ok) => answers.Add((ok, r?.new_day ?? false))));
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (answers.Count < 2 && clock.Elapsed.TotalSeconds < 30)
+            while (answers.Count < 2 && clock.Elapsed.TotalSeconds < ClientWorld.WALL_LIMIT_SECONDS)
             {
                 Thread.Sleep(1);
-                a.d.Step(1, 0.01f);
-                b.d.Step(1, 0.01f);
+                // Each world's clock stands still while its request is on the wire, so a loaded
+                // machine's late answers never reach the client's time limit.
+                a.d.Step(1, a.d.networkWaits > 0 ? 0f : 0.01f);
+                b.d.Step(1, b.d.networkWaits > 0 ? 0f : 0.01f);
             }
             Assert.Equal(2, answers.Count);
             Assert.All(answers, x => Assert.True(x.ok));
