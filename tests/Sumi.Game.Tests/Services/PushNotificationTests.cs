@@ -27,10 +27,12 @@ public sealed class PushNotificationTests : OnlineScreenTestBase
         Assert.Equal(1, PlayerPrefs.GetInt(NotificationWrapper.KEY_ACCEPT_PUSH));
         StepUntilWall(() => BackendMessages.connected);
 
-        // While the game is in front the screens show it themselves.
+        // While the game is in front the screens show it themselves: once the message is in, nothing ran.
+        var pushed = new List<string>();
+        BackendMessages.achievementEarned += m => pushed.Add(m.shortCode);
         server.Event(token, EventKeys.AWARD_ACHIEVEMENT, new JsonObject { [AttributeNames.ACHIEVEMENT_NAME] = AchievementCodes.RATE_5_STARS });
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < 1) { Step(); Thread.Sleep(5); }
+        StepUntilWall(() => pushed.Contains(AchievementCodes.RATE_5_STARS));
+        Step(3);
         Assert.DoesNotContain(d.platform.ranPrograms, p => p.program == DesktopNotifier.NOTIFY_SEND);
 
         d.platform.SetFocus(false);
