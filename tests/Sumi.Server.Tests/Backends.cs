@@ -67,7 +67,7 @@ public static class Backends
     public static async Task<string> NewPostgresSchemaAsync()
     {
         var schema = "t_" + Guid.NewGuid().ToString("N")[..16];
-        await using (var connection = await OpenWhenRoomAsync())
+        await using (var connection = await OpenWhenRoomAsync(PostgresConnection!, SLOTS_LEFT_FREE))
         {
             await using var command = connection.CreateCommand();
             command.CommandText = $"CREATE SCHEMA {schema}";
@@ -79,7 +79,7 @@ public static class Backends
     public static async Task DropPostgresSchemaAsync(string connectionString)
     {
         var schema = new NpgsqlConnectionStringBuilder(connectionString).SearchPath;
-        await using var connection = await OpenWhenRoomAsync(slotsLeftFree: 0);
+        await using var connection = await OpenOneOffAsync(PostgresConnection!);
         await using var command = connection.CreateCommand();
         command.CommandText = $"DROP SCHEMA IF EXISTS {schema} CASCADE";
         await command.ExecuteNonQueryAsync();
@@ -90,14 +90,18 @@ public static class Backends
 
     private static readonly TimeSpan SLOT_WAIT = TimeSpan.FromSeconds(120);
 
+    /// <summary>A test's own one-off connection (unpooled, see <see cref="Unpooled"/>), opened; a database out of
+    /// slots, which other test runs may have taken for a while, is asked again.</summary>
+    public static Task<NpgsqlConnection> OpenOneOffAsync(string connectionString) => OpenWhenRoomAsync(connectionString, 0);
+
     /// <summary>A one-off connection, opened once the database has <paramref name="slotsLeftFree"/> client slots free
     /// beside it (or after <see cref="SLOT_WAIT"/>); a database out of slots is asked again.</summary>
-    private static async Task<NpgsqlConnection> OpenWhenRoomAsync(int slotsLeftFree = SLOTS_LEFT_FREE)
+    private static async Task<NpgsqlConnection> OpenWhenRoomAsync(string connectionString, int slotsLeftFree)
     {
         var waited = System.Diagnostics.Stopwatch.StartNew();
         while (true)
         {
-            var connection = new NpgsqlConnection(Unpooled(PostgresConnection!));
+            var connection = new NpgsqlConnection(Unpooled(connectionString));
             try
             {
                 await connection.OpenAsync();

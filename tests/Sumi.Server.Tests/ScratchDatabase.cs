@@ -48,8 +48,7 @@ public sealed class ScratchDatabase : IAsyncDisposable
     /// <summary>Runs statements straight on the database, outside the server.</summary>
     public async Task ExecAsync(params string[] statements)
     {
-        await using var connection = Connect();
-        await connection.OpenAsync();
+        await using var connection = await ConnectAsync();
         foreach (var sql in statements)
         {
             await using var command = connection.CreateCommand();
@@ -60,8 +59,7 @@ public sealed class ScratchDatabase : IAsyncDisposable
 
     public async Task<List<string>> RowsAsync(string sql)
     {
-        await using var connection = Connect();
-        await connection.OpenAsync();
+        await using var connection = await ConnectAsync();
         await using var command = connection.CreateCommand();
         command.CommandText = sql;
         var rows = new List<string>();
@@ -73,9 +71,16 @@ public sealed class ScratchDatabase : IAsyncDisposable
         return rows;
     }
 
-    private DbConnection Connect() => Postgres != null
-        ? new NpgsqlConnection(Backends.Unpooled(Postgres))
-        : new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = SqlitePath, Pooling = false }.ToString());
+    private async Task<DbConnection> ConnectAsync()
+    {
+        if (Postgres != null)
+        {
+            return await Backends.OpenOneOffAsync(Postgres);
+        }
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = SqlitePath, Pooling = false }.ToString());
+        await connection.OpenAsync();
+        return connection;
+    }
 
     public async ValueTask DisposeAsync()
     {

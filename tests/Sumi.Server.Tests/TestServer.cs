@@ -62,11 +62,14 @@ public sealed class TestServer : IAsyncDisposable
     public async Task<long> StoredRowsAsync()
     {
         System.Data.Common.DbConnection connection = m_Postgres != null
-            ? new Npgsql.NpgsqlConnection(m_Postgres)
+            ? await Backends.OpenOneOffAsync(m_Postgres)
             : new Microsoft.Data.Sqlite.SqliteConnection(new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = Path.Combine(m_Directory!, "sumi.db"), Pooling = false }.ToString());
         await using (connection)
         {
-            await connection.OpenAsync();
+            if (m_Postgres == null)
+            {
+                await connection.OpenAsync();
+            }
             await using var command = connection.CreateCommand();
             command.CommandText = "SELECT " + string.Join(" + ", TABLES.Select(t => $"(SELECT COUNT(*) FROM {t})"));
             return Convert.ToInt64(await command.ExecuteScalarAsync());
