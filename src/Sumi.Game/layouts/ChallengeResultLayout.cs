@@ -62,6 +62,7 @@ public static class ChallengeResultLayout
         var boss = ResultLayout.StunnedMonster(screen.content, BOSS_FEET, BOSS_ROOM);
         // The ribbon stays in front of the rays.
         title.transform.parent!.SetAsLastSibling();
+        ResultLayout.ShareButton(screen.content, screen.controller);
         Finish(screen, title, out var home, out var board, out var retry);
         screen.controller.Setup(boss, skeletons, retry, board, home);
     }

@@ -22,8 +22,8 @@ public static class LearnLayout
     private static readonly Vector3 s_DrawingOrigin = new(10000f, 0f, 0f);
 
     // The back's example rows: where the first sits, how far apart they are, and their columns.
-    private const float FIRST_ROW_Y = 96f;
-    private const float ROW_STEP = 90f;
+    private const float FIRST_ROW_Y = 72f;
+    private const float ROW_STEP = 86f;
     private const float WORD_X = -160f;
     private const float WORD_WIDTH = 196f;
     private const float MEANING_X = 104f;
@@ -75,10 +75,10 @@ public static class LearnLayout
         meaning.resizeTextMinSize = 16;
         var kanjiMeaning = LayoutKit.Label(b, "KanjiMeaning", "", new Vector2(90f, 296f), new Vector2(340f, 64f), 22, Palette.INK.WithAlpha(0.8f), TextAnchor.MiddleLeft);
         kanjiMeaning.resizeTextMinSize = 11;
-        var on = Reading(b, "On", "ONYOMI", 220f);
-        var kun = Reading(b, "Kun", "KUNYOMI", 180f);
-        LayoutKit.Picture(b, "Rule", new Vector2(0f, 148f), new Vector2(520f, 2f), null, Palette.INK.WithAlpha(0.15f));
-        LayoutKit.LocalizedLabel(b, "Examples", "EXAMPLES", new Vector2(-180f, 126f), new Vector2(150f, 34f), 20, Palette.INK.WithAlpha(0.55f),
+        var on = Reading(b, "On", "ONYOMI", 224f);
+        var kun = Reading(b, "Kun", "KUNYOMI", 186f);
+        LayoutKit.Picture(b, "Rule", new Vector2(0f, 156f), new Vector2(520f, 2f), null, Palette.INK.WithAlpha(0.15f));
+        LayoutKit.LocalizedLabel(b, "Examples", "EXAMPLES", new Vector2(-180f, 134f), new Vector2(150f, 34f), 20, Palette.INK.WithAlpha(0.55f),
             TextAnchor.MiddleLeft);
 
         var slots = new GameObject[KanjiCard.EXAMPLE_SLOTS];

@@ -101,6 +101,14 @@ internal static class ResultLayout
     public static GameButton RoundButton(Transform parent, string name, Vector2 at, string icon) =>
         GameButtonLayout.Create(parent, name, at, new Vector2(ROUND, ROUND * 1.07f), null, ButtonSkin.Round, icon);
 
+    /// <summary>The share button in the top right corner: a picture of the screen, opened in "Share"; the banner steps aside meanwhile.</summary>
+    public static void ShareButton(Transform root, ResultController screen)
+    {
+        var share = GameButtonLayout.Create(root, "Share", new Vector2(252f, 372f), new Vector2(84f, 90f), null, ButtonSkin.Round, "IconShare");
+        share.button.onClick.AddListener(screen.OnShareButtonTap);
+        share.gameObject.AddComponent<Services.ShareButton>().Setup(share.button);
+    }
+
     /// <summary>The credits line, shown with the buttons.</summary>
     public static GameObject Credit(Transform root)
     {

@@ -40,6 +40,7 @@ public static class WinLayout
         var mean = LayoutKit.Label(q, "Mean", "", new Vector2(0f, -38f), new Vector2(536f, 68f), 22, Palette.INK.WithAlpha(0.85f));
         mean.resizeTextMinSize = 12;
 
+        ResultLayout.ShareButton(root, screen.controller);
         var credit = ResultLayout.Credit(root);
         var group = ResultLayout.ButtonGroup(root);
         var map = ResultLayout.RoundButton(group, "Map", new Vector2(-236f, 0f), "IconHome");

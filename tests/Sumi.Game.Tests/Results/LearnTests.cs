@@ -1,6 +1,7 @@
 using Sumi.Engine;
 using Sumi.Game.Content;
 using Sumi.Game.Game;
+using Sumi.Game.Layouts;
 using Sumi.Game.Screens;
 using Sumi.Game.Showcase;
 using Sumi.Game.Stroke;
@@ -212,6 +213,30 @@ public sealed class LearnTests : BattleTestBase
         var battle = (GameMatchController)Top;
         StepUntil(() => battle.questionsAsked > 0);
         Assert.Equal((5, 1, MapMode.MATCHING, GameMode.MAP), (battle.gameData!.level, battle.gameData.unit, battle.gameData.mapMode, battle.gameData.gameMode));
+    }
+
+    [Fact]
+    public void The_mode_popups_learn_button_opens_the_whole_unit_and_a_kanji_card_of_its_grid_that_kanji_alone()
+    {
+        LoadContent();
+        StandaloneScenes.Open(ShellVariantsLayout.MAP_MODE);
+        StepUntilLoaded(() => SceneManager.Top() is ModeController);
+        Settle();
+        var mode = (ModeController)Top;
+        Tap("Window/LearnButton");
+        var learn = Assert.IsType<LearnController>(Top);
+        StepUntil(() => learn.state == LearnController.State.PLAYING);
+        Assert.Equal((5, 1, -1, MapMode.WRITING), (learn.learnData!.level, learn.learnData.unit, learn.learnData.index, learn.learnData.mapMode));
+        Tap("Close");
+        Assert.Same(mode, Top);
+
+        Tap("Window/Cards/Card2");
+        var card = Assert.IsType<LearnController>(Top);
+        StepUntil(() => card.state == LearnController.State.PLAYING);
+        Assert.Same(Kanjis.levelDict[5][1][2], card.currentKanji);
+        Assert.False(Top.transform.Find("Canvas/Root/Next")!.gameObject.activeSelf);
+        Back();
+        Assert.Same(mode, Top);
     }
 
     [Fact]

@@ -215,6 +215,23 @@ public sealed class ResultTests : ResultTestBase
         Assert.True(Ads.bannerShowing);
     }
 
+    [Fact]
+    public void Sharing_a_win_takes_the_banner_away_until_the_win_screen_is_on_top_again()
+    {
+        var win = OpenResult<WinController>(WinController.WIN_SCENE_NAME, StageRun(9, 0, 10));
+        StepUntilButtonsUp(win);
+        Assert.True(Ads.bannerShowing);
+        Tap("Share");
+        StepUntil(() => Top.SceneName() == ShareController.SHARE_SCENE_NAME);
+        Settle();
+        Assert.True(win.showBannerOnFocus);
+        Assert.False(Ads.bannerShowing);
+        Back();
+        StepUntil(() => Top == win);
+        StepSeconds(1.1f);
+        Assert.True(Ads.bannerShowing);
+    }
+
     [Theory]
     // proverbs (meanings in Vietnamese, English), language -> the proverb shown (none: the panel is empty)
     [InlineData("""[{"kotowaza":"一","hiragana":"いち","mean":"Một","mean_english":""}]""", SupportedLanguage.english, "")]
