@@ -18,6 +18,9 @@ public static class Application
 
     public static bool isHeadless => Runtime.Current.Platform.isHeadless;
 
+    /// <summary>Forces a garbage collection where the platform wants one (a window's game, not a headless world).</summary>
+    public static void CollectGarbage() => Runtime.Current.Platform.CollectGarbage();
+
     /// <summary>The player's data folder (XDG data home on Linux unless set); created on first use.</summary>
     public static string persistentDataPath
     {

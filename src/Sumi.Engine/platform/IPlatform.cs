@@ -44,4 +44,7 @@ public interface IPlatform : IDisposable
 
     /// <summary>Whether a program of that name is on the search path.</summary>
     bool HasProgram(string program) => false;
+
+    /// <summary>A full garbage collection, now, as asked for after a screen change.</summary>
+    void CollectGarbage() => GC.Collect();
 }

@@ -16,7 +16,7 @@ public static partial class SceneManager
         }
         foreach (var c in S.scenes.Values.ToArray()) c.OnAnySceneLoaded(controller);
         Resources.UnloadUnusedAssets();
-        GC.Collect();
+        Application.CollectGarbage();
 
         if (sceneName == S.pendingLoad)
         {

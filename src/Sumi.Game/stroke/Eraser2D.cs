@@ -143,7 +143,7 @@ public sealed class Eraser2D : Behaviour
         m_ModeStack.RemoveAt(m_ModeStack.Count - 1);
         Redraw();
         m_CurrentMaskBuffer = null;
-        GC.Collect();
+        Application.CollectGarbage();
         m_JustCleared = false;
         return m_BufferStack.Count > 1;
     }
@@ -171,7 +171,7 @@ public sealed class Eraser2D : Behaviour
         m_CurrentMaskBuffer = null;
         m_BufferStack.Clear();
         m_ModeStack.Clear();
-        GC.Collect();
+        Application.CollectGarbage();
         m_JustCleared = false;
         if (m_Ready) PushBase();
     }

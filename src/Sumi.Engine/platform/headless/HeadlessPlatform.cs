@@ -102,5 +102,10 @@ public sealed class HeadlessPlatform : IPlatform
         return true;
     }
 
+    // Headless worlds share one process (tests side by side, each with its own servers): one world's
+    // forced collection would stop every other for its length, over and over. The runtime's own
+    // collections are enough here.
+    public void CollectGarbage() { }
+
     public void Dispose() { }
 }
