@@ -94,6 +94,9 @@ public sealed class HeadlessDriver : IDisposable
         return new Vector2(px.X, platform.height - px.Y);
     }
 
+    /// <summary>The topmost UI element a press at a screen point (pixels, origin bottom left) would meet; none over empty space.</summary>
+    public GameObject? ObjectAt(Vector2 screen) => UIRaycaster.Raycast(screen)?.graphic.gameObject;
+
     /// <summary>Presses and releases the pointer over an object's centre (two frames).</summary>
     public void Tap(string path) => TapAt(ScreenPointOf(Get(path)));
 

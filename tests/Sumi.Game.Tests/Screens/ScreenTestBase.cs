@@ -21,17 +21,32 @@ public abstract class ScreenTestBase : IDisposable
     protected const float FRAME = 1f / 64f;
     private const int MAX_SETTLE_FRAMES = 600;
 
-    protected readonly HeadlessDriver d;
+    protected HeadlessDriver d { get; private set; }
     private readonly string m_DataDir = Path.Combine(Path.GetTempPath(), "sumi-screen-" + Guid.NewGuid().ToString("N"));
+    private readonly int m_Width, m_Height;
 
     /// <summary>A world whose window is the reference size unless <paramref name="width"/> and <paramref name="height"/> say otherwise.</summary>
     protected ScreenTestBase(string language = SupportedLanguage.english, int width = 640, int height = 1136)
     {
+        (m_Width, m_Height) = (width, height);
         d = new HeadlessDriver(width, height);
         Application.SetPersistentDataPath(m_DataDir);
         PlayerPrefs.Reload();
         GameBoot.RegisterAll();
         Localizes.SetLanguage(language);
+    }
+
+    /// <summary>
+    /// The game quits (its world shut down as on closing the window) and starts again on the same
+    /// data folder: a new world that knows only what the files kept.
+    /// </summary>
+    protected void Restart()
+    {
+        d.runtime.Shutdown();
+        d.Dispose();
+        d = new HeadlessDriver(m_Width, m_Height);
+        Application.SetPersistentDataPath(m_DataDir);
+        PlayerPrefs.Reload();
     }
 
     public virtual void Dispose()

@@ -9,9 +9,11 @@ namespace Sumi.Game.Tests.Shell;
 public abstract class ShellTestBase : ScreenTestBase
 {
     // An installation that has answered the first run's question about notifications, so the top
-    // menu opens bare; the question's own tests start without it.
-    protected ShellTestBase(string language = Sumi.Game.Content.SupportedLanguage.english) : base(language) =>
-        PlayerPrefs.SetInt(NotificationRemote.KEY_FIRST_ACCEPT_NOTI, 1);
+    // menu opens bare; the question's own tests and a new player's journey start without it.
+    protected ShellTestBase(string language = Sumi.Game.Content.SupportedLanguage.english, bool notificationsAnswered = true) : base(language)
+    {
+        if (notificationsAnswered) PlayerPrefs.SetInt(NotificationRemote.KEY_FIRST_ACCEPT_NOTI, 1);
+    }
 
     /// <summary>Loads the content as the boot screen does, so a test can read the stores before a screen opens.</summary>
     protected void LoadContent()
