@@ -252,8 +252,11 @@ public partial class BackendWrapper : Behaviour
                 if (u.id.Length == 0)
                 {
                     u.id = newId;
-                    Debug.Log($"Backend: logged in through the social network as player {newId}; merging progress.");
+                    Debug.Log($"Backend: logged in through the social network as player {newId}; merging progress and sending the leaderboards.");
+                    // A start with the sign-in kept: the results made since the last run (offline ones
+                    // among them) reach the boards as well as the progress.
                     Step(OnSyncData, nameof(OnSyncData));
+                    Step(OnSubmitAllLeaderboards, nameof(OnSubmitAllLeaderboards));
                 }
                 else if (!string.Equals(u.id, newId, StringComparison.Ordinal))
                 {

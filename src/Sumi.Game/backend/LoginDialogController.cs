@@ -58,7 +58,8 @@ public sealed class LoginDialogController : Controller
         m_Answered = false;
         m_Closing = false;
         m_Answer = null;
-        if (m_Field is not null) m_Field.text = m_Data?.name ?? "";
+        // The name the player is known by, offered: typing replaces it.
+        m_Field?.Suggest(m_Data?.name ?? "");
     }
 
     protected override void Update()

@@ -5,6 +5,8 @@ namespace Sumi.Game.Screens;
 /// <summary>
 /// A one-line text box typed into from the keyboard while it is enabled: characters add, Backspace
 /// takes the last character back (held, it repeats), Return submits. A blinking caret follows the text.
+/// A suggested text (<see cref="Suggest"/>) shows faint, as if selected: the first character typed
+/// replaces it and Backspace takes it away whole, while Return or OK accept it as it stands.
 /// </summary>
 public sealed class TextField : Behaviour
 {
@@ -12,6 +14,7 @@ public sealed class TextField : Behaviour
     private const float REPEAT_DELAY = 0.45f;
     private const float REPEAT_EVERY = 0.05f;
     private const string CARET = "|";
+    private const float SUGGESTION_ALPHA = 0.5f;
 
     private Text? m_Label;
     private int m_MaxLength = 24;
@@ -19,6 +22,8 @@ public sealed class TextField : Behaviour
     private float m_Blink;
     private float m_BackspaceHeld;
     private float m_NextRepeat;
+    private bool m_Suggested;
+    private Color m_Color;
 
     /// <summary>Called with the text when Return is pressed.</summary>
     public Action<string>? onSubmit;
@@ -27,6 +32,7 @@ public sealed class TextField : Behaviour
     public void Setup(Text label, int maxLength)
     {
         m_Label = label;
+        m_Color = label.color;
         m_MaxLength = Math.Max(1, maxLength);
         Show();
     }
@@ -37,8 +43,29 @@ public sealed class TextField : Behaviour
         set
         {
             m_Text = Clip(value ?? "");
+            m_Suggested = false;
             Show();
         }
+    }
+
+    /// <summary>Whether the text is still the suggestion, untouched.</summary>
+    public bool suggested => m_Suggested;
+
+    /// <summary>Shows a text the player may take as it is or type over.</summary>
+    public void Suggest(string value)
+    {
+        m_Text = Clip(value ?? "");
+        m_Suggested = m_Text.Length > 0;
+        Show();
+    }
+
+    // The first key on a suggestion takes it away whole.
+    private bool DropSuggestion()
+    {
+        if (!m_Suggested) return false;
+        m_Suggested = false;
+        m_Text = "";
+        return true;
     }
 
     protected override void OnEnable()
@@ -55,12 +82,13 @@ public sealed class TextField : Behaviour
         foreach (char c in Input.inputString)
         {
             if (char.IsControl(c)) continue;
+            changed |= DropSuggestion();
             string next = Clip(m_Text + c);
             if (next != m_Text) { m_Text = next; changed = true; }
         }
         if (Input.GetKeyDown(KeyCode.Backspace))
         {
-            changed |= RemoveLast();
+            changed |= DropSuggestion() || RemoveLast();
             m_BackspaceHeld = 0f;
             m_NextRepeat = REPEAT_DELAY;
         }
@@ -98,6 +126,7 @@ public sealed class TextField : Behaviour
     private void Show()
     {
         if (m_Label is null) return;
+        m_Label.color = m_Suggested ? m_Color.WithAlpha(m_Color.a * SUGGESTION_ALPHA) : m_Color;
         m_Label.text = m_Blink < BLINK_SECONDS && isActiveAndEnabled ? m_Text + CARET : m_Text + " ";
     }
 }

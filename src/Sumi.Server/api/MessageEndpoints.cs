@@ -6,10 +6,14 @@ using Sumi.Server.Http;
 namespace Sumi.Server.Api;
 
 /// <summary>Pushed messages over a WebSocket. A socket sends what is waiting at once and then
-/// whenever this instance queues more, or every few seconds for messages queued elsewhere.</summary>
+/// whenever this instance queues more, or every few seconds for messages queued elsewhere. When the
+/// server stops, each socket is closed as going away, so the stop does not wait for the clients and
+/// they connect again (to another instance, or to this one when it is back).</summary>
 internal static class MessageEndpoints
 {
     private static readonly TimeSpan POLL = TimeSpan.FromSeconds(2);
+    // How long a stopping server waits for a client to answer its close.
+    private static readonly TimeSpan CLOSE_WAIT = TimeSpan.FromSeconds(2);
 
     public static void Map(WebApplication app, ServerServices services)
     {
@@ -25,20 +29,22 @@ internal static class MessageEndpoints
             using var signal = new SemaphoreSlim(0);
             using var subscription = services.Hub.Listen(playerId, signal);
             using var closed = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
+            var stopping = context.RequestServices.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping;
+            using var sending = CancellationTokenSource.CreateLinkedTokenSource(closed.Token, stopping);
             var receiving = DrainAsync(socket, closed);
             try
             {
-                while (!closed.IsCancellationRequested && socket.State == WebSocketState.Open)
+                while (!sending.IsCancellationRequested && socket.State == WebSocketState.Open)
                 {
                     var pending = await services.Db.ReadAsync(tx => Messages.PendingAsync(tx, playerId));
                     foreach (var (id, body) in pending)
                     {
-                        await socket.SendAsync(Encoding.UTF8.GetBytes(body), WebSocketMessageType.Text, true, closed.Token);
+                        await socket.SendAsync(Encoding.UTF8.GetBytes(body), WebSocketMessageType.Text, true, sending.Token);
                         await services.Db.WriteAsync(async tx => { await Messages.MarkDeliveredAsync(tx, id); return true; });
                     }
                     try
                     {
-                        await signal.WaitAsync(POLL, closed.Token);
+                        await signal.WaitAsync(POLL, sending.Token);
                     }
                     catch (OperationCanceledException)
                     {
@@ -48,11 +54,30 @@ internal static class MessageEndpoints
             }
             catch (Exception e) when (e is WebSocketException or OperationCanceledException)
             {
-                // The client went away.
+                // The client went away, or the server is stopping.
             }
+            if (stopping.IsCancellationRequested && !closed.IsCancellationRequested) await GoingAwayAsync(socket, receiving);
             closed.Cancel();
             await receiving;
         });
+    }
+
+    /// <summary>Closes the socket as going away and waits a moment for the client's answer.</summary>
+    private static async Task GoingAwayAsync(WebSocket socket, Task receiving)
+    {
+        try
+        {
+            using var limit = new CancellationTokenSource(CLOSE_WAIT);
+            if (socket.State == WebSocketState.Open)
+            {
+                await socket.CloseOutputAsync(WebSocketCloseStatus.EndpointUnavailable, "server stopping", limit.Token);
+            }
+            await receiving.WaitAsync(limit.Token);
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or TimeoutException)
+        {
+            // The client did not answer in time; the socket is dropped.
+        }
     }
 
     /// <summary>The client sends nothing we use; reading notices when it closes.</summary>
@@ -66,7 +91,11 @@ internal static class MessageEndpoints
                 var result = await socket.ReceiveAsync(buffer, closed.Token);
                 if (result.MessageType == WebSocketMessageType.Close)
                 {
-                    await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None);
+                    // The client's own close is answered; the answer to ours needs none.
+                    if (socket.State == WebSocketState.CloseReceived)
+                    {
+                        await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None);
+                    }
                     break;
                 }
             }

@@ -139,4 +139,44 @@ public sealed class SmallComponentsTests : IDisposable
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [Theory]
+    [InlineData("Hana", null, "Hana")]
+    [InlineData("", "back", "")]
+    [InlineData("", "back-then-Ki", "Ki")]
+    [InlineData("", "return", "Player")]
+    public void A_suggested_text_is_replaced_by_typing_taken_away_whole_by_backspace_and_kept_by_return(string typed, string? key, string expected)
+    {
+        var canvas = GameObject.CreateUI("Canvas").AddComponent<Canvas>();
+        var label = GameObject.CreateUI("Label", canvas.transform).AddComponent<Text>();
+        var field = label.gameObject.AddComponent<TextField>();
+        field.Setup(label, 20);
+        string? submitted = null;
+        field.onSubmit = t => submitted = t;
+        field.Suggest("Player");
+        m_Driver.Step();
+        Assert.True(field.suggested);
+        Assert.True(label.color.a < 1f);
+
+        if (key is "back" or "back-then-Ki")
+        {
+            m_Driver.platform.PressKey(KeyCode.Backspace);
+            m_Driver.Step();
+        }
+        if (key == "back-then-Ki") typed = "Ki";
+        if (typed.Length > 0)
+        {
+            m_Driver.platform.TypeText(typed);
+            m_Driver.Step();
+        }
+        if (key == "return")
+        {
+            m_Driver.platform.PressKey(KeyCode.Return);
+            m_Driver.Step();
+            Assert.Equal("Player", submitted);
+        }
+        Assert.Equal(expected, field.text);
+        Assert.Equal(key == "return", field.suggested);
+        if (!field.suggested) Assert.Equal(1f, label.color.a);
+    }
 }
