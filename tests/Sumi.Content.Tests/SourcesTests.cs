@@ -131,6 +131,49 @@ public class SourcesTests
     }
 
     [Fact]
+    public void Of_two_readings_alike_the_word_wins_over_the_prefix()
+    {
+        var edict = new EdictSource([
+            "前 [ぜん] /(n-pref) (1) the last (i.e. immediately preceding)/previous/(adj-no,n) (2) before/(P)/",
+            "前 [まえ] /(n,suf) (1) in front (of)/before/(n-adv,n-t) (2) ago/(P)/"]);
+        Assert.Equal("まえ", ExampleWordPicker.UsualReading(edict.Readings("前"), Context((_, _) => ["ichi1"])).Reading);
+    }
+
+    [Fact]
+    public void A_teachers_kun_word_leads_and_two_spellings_keep_the_more_common()
+    {
+        WordChoice W(string w, string r, int score) => new(w, r, "m " + w, true, score, null, true);
+        // 食う ranks better in the lists; the teacher's 食べる leads instead of joining behind it.
+        var picked = ExampleWordPicker.Pick([W("食う", "くう", 8), W("食事", "しょくじ", 3), W("食べる", "たべる", 9)], "食", ["く.う", "た.べる"], [], "eat", ["食べる"]);
+        Assert.Equal(["食べる", "食う", "食事"], picked.Select(p => p.Written));
+        // 飲物 scores better for being shorter; 飲み物 is the spelling the lists rank more common.
+        var edict = new EdictSource(["飲み物 [のみもの] /(n) drink/beverage/(P)/", "飲物 [のみもの] /(n) drink/beverage/(P)/"]);
+        var ctx = Context((w, _) => w == "飲み物" ? ["ichi1", "news1", "nf20"] : ["ichi1"]);
+        Assert.Equal(["飲み物"], ExampleWordPicker.Candidates("飲", 4, edict.Containing('飲'), ctx).Select(c => c.Written));
+    }
+
+    [Fact]
+    public void Candidate_readings_keep_the_sources_order_with_longer_readings_first_and_no_on_reading_cutting_a_used_kun()
+    {
+        var used = new HashSet<string> { "たつ", "だち", "うえ" };
+        int Use(string r, ReadingKind _) => used.Contains(r) ? 1 : 0;
+        var (on, kun) = ContentBuild.CandidateOrder(["たつ", "だ"], ["たち", "だち"], Use);
+        // だ is read by no word and would cut 友達 ともだち into とも + だ.
+        Assert.Equal(["たつ"], on);
+        Assert.Equal(["たち", "だち"], kun);
+        (_, kun) = ContentBuild.CandidateOrder(["じょう"], ["うえ", "うわ", "かみ", "あ", "のぼ", "たてまつ", "あが"], Use);
+        Assert.Equal(["うえ", "うわ", "かみ", "あが", "あ", "のぼ", "たてまつ"], kun);
+    }
+
+    [Fact]
+    public void A_kanji_meaning_leaves_out_radical_numbers_and_powers_of_ten()
+    {
+        KanjiMeta Meta(params string[] meanings) => new("一", 1, 4, 1, 1, [], [], meanings, [], []);
+        Assert.Equal("one", ContentBuild.KanjiMeaning(Meta("one", "one radical (no.1)")));
+        Assert.Equal("capital", ContentBuild.KanjiMeaning(Meta("capital", "10**16")));
+    }
+
+    [Fact]
     public void A_spelling_keeps_the_senses_that_are_its_own()
     {
         var dir = Path.Combine(Path.GetTempPath(), "sumi-kd-" + Guid.NewGuid().ToString("N"));

@@ -76,7 +76,9 @@ public static class ContentBuild
                 d.SinoVietnamese = src.Reader.Readings(meta.Kanji).ToList();
                 if (d.SinoVietnamese.Count == 0)
                     log.WriteLine($"warning: no Sino-Vietnamese reading for {meta.Kanji}");
-                d.Candidates = ExampleWordPicker.Candidates(meta.Kanji, level, src.Edict.Containing(meta.Kanji[0]), ctx);
+                var dropped = src.DroppedWords.GetValueOrDefault(meta.Kanji);
+                d.Candidates = ExampleWordPicker.Candidates(meta.Kanji, level, src.Edict.Containing(meta.Kanji[0]), ctx)
+                    .Where(c => dropped is null || !dropped.Contains(c.Written)).ToList();
                 drafts.Add(d);
             }
         }
@@ -137,7 +139,8 @@ public static class ContentBuild
     public static string KanjiMeaning(KanjiMeta meta)
     {
         var parts = new List<string>();
-        foreach (var m in meta.Meanings.Where(m => m != "(kokuji)"))
+        // KANJIDIC2's radical numbers and powers of ten (一 "one radical (no.1)", 京 "10**16") are no meaning to learn.
+        foreach (var m in meta.Meanings.Where(m => m != "(kokuji)" && !m.Contains("radical (no", StringComparison.Ordinal) && !m.Contains("**", StringComparison.Ordinal)))
         {
             if (parts.Count >= MAX_KANJI_MEANINGS || parts.Count > 0 && string.Join(", ", parts).Length + m.Length + 2 > MAX_KANJI_MEANING_LENGTH)
                 break;
@@ -179,8 +182,7 @@ public static class ContentBuild
                     .Concat(used.Keys.Where(u => u.Kanji == k && u.Kind == ReadingKind.On).Select(u => u.Text)).Distinct().ToList();
                 var kun = d.Meta.Kun.Select(KanaReadings.KunStem).Where(s => s.Length > 0)
                     .Concat(used.Keys.Where(u => u.Kanji == k && u.Kind == ReadingKind.Kun).Select(u => u.Text)).Distinct().ToList();
-                d.On = on.OrderByDescending(r => r.Length).ThenByDescending(r => Use(r, ReadingKind.On)).ThenBy(r => on.IndexOf(r)).ToList();
-                d.Kun = kun.OrderByDescending(r => r.Length).ThenByDescending(r => Use(r, ReadingKind.Kun)).ThenBy(r => kun.IndexOf(r)).ToList();
+                (d.On, d.Kun) = CandidateOrder(on, kun, Use);
             }
             // A longer form that swallows the okurigana of a shorter one (まつり before まつ in 祭り) goes behind it
             // when that makes more of the kanji's words split whole.
@@ -235,6 +237,29 @@ public static class ContentBuild
                 break;
         }
         log.WriteLine($"words set aside because the game would split their reading wrongly: {dropped}");
+    }
+
+    /// <summary>
+    /// A kanji's candidate readings as the game tries them, on before kun: each list in the sources' order (the
+    /// card shows 上 うえ before たてまつ) with a longer reading before a shorter one it starts with, so that the
+    /// first match takes the longer (二 ふたたび before ふた). An on reading no word uses that starts a kun reading
+    /// a word does use (達 だ beside だち, 友達 ともだち) would cut that word wrongly, and is left out.
+    /// </summary>
+    public static (List<string> On, List<string> Kun) CandidateOrder(IReadOnlyList<string> on, IReadOnlyList<string> kun, Func<string, ReadingKind, int> use)
+    {
+        var keptOn = on.Where(r => use(r, ReadingKind.On) > 0 || !kun.Any(u => u.Length > r.Length && u.StartsWith(r, StringComparison.Ordinal) && use(u, ReadingKind.Kun) > 0)).ToList();
+        return (LongerFirst(keptOn), LongerFirst(kun));
+    }
+
+    static List<string> LongerFirst(IReadOnlyList<string> readings)
+    {
+        var list = new List<string>();
+        foreach (var r in readings)
+        {
+            var prefix = list.FindIndex(x => r.Length > x.Length && r.StartsWith(x, StringComparison.Ordinal));
+            list.Insert(prefix < 0 ? list.Count : prefix, r);
+        }
+        return list;
     }
 
     /// <summary>The game's split gives the whole reading back, or the word goes to the pool builder (which needs no split).</summary>

@@ -19,6 +19,8 @@ public sealed class ContentSources
     public required IReadOnlyDictionary<(string Word, string Reading), IReadOnlyList<int>> SenseChoices;
     /// <summary>Hand-kept words a teacher shows first for a kanji (日: 日本).</summary>
     public required IReadOnlyDictionary<string, IReadOnlyList<string>> BasicWords;
+    /// <summary>Hand-kept words a teacher leaves out for a kanji (春: 売春), written "-word" in the same table.</summary>
+    public IReadOnlyDictionary<string, IReadOnlySet<string>> DroppedWords = new Dictionary<string, IReadOnlySet<string>>();
 
     readonly Dictionary<(string, string), IReadOnlyList<string>> m_Priorities = [];
     readonly HashSet<char> m_PriorityChunks = [];
@@ -36,6 +38,7 @@ public sealed class ContentSources
             TraditionalForms.ParseTableJs(File.ReadAllText(Path.Combine(cache.NpmPackage("@lazy-cjk/jp-table-convert", "1.0.52"), "lib", "table.js"))),
             k => kanjidic.Meta(k) is { } m ? (m.Meanings.Contains("(kokuji)") ? [] : m.Vietnamese) : [],
             Path.Combine(data, "sino-vietnamese"));
+        var basic = HandTable.Read(Path.Combine(data, "basic-words.tsv"), 2);
         return new ContentSources
         {
             Kanjidic = kanjidic,
@@ -46,10 +49,12 @@ public sealed class ContentSources
             Levels = JlptLevels.Build(kanjiData.JlptList, kanjidic.All),
             UsualReadings = HandTable.Read(Path.Combine(data, "usual-readings.tsv"), 2).ToDictionary(r => r[0], r => r[1], StringComparer.Ordinal),
             SenseChoices = ReadSenseChoices(Path.Combine(data, "senses.tsv")),
-            BasicWords = HandTable.Read(Path.Combine(data, "basic-words.tsv"), 2).ToDictionary(
-                r => r[0], r => (IReadOnlyList<string>)r[1].Split(' ', StringSplitOptions.RemoveEmptyEntries), StringComparer.Ordinal),
+            BasicWords = basic.ToDictionary(r => r[0], r => (IReadOnlyList<string>)Words(r[1]).Where(w => !w.StartsWith('-')).ToList(), StringComparer.Ordinal),
+            DroppedWords = basic.ToDictionary(r => r[0], r => (IReadOnlySet<string>)Words(r[1]).Where(w => w.StartsWith('-')).Select(w => w[1..]).ToHashSet(StringComparer.Ordinal), StringComparer.Ordinal),
         };
     }
+
+    static string[] Words(string cell) => cell.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 
     static Dictionary<(string, string), IReadOnlyList<int>> ReadSenseChoices(string path)
     {

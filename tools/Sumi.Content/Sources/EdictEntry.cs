@@ -19,6 +19,9 @@ public sealed record EdictEntry(string Written, string Reading, bool Common, IRe
     /// <summary>Every sense is a prefix, suffix or counter (人 じん "-ian", 前 ぜん "the last"): no word on its own.</summary>
     public bool AffixOnly => Senses.All(s => s.Tags.Overlaps(AFFIX_TAGS) && !s.Tags.Any(IsWordClass));
 
+    /// <summary>The first sense is a prefix or suffix (前 ぜん "the last ..." beside 前 まえ "in front"): of two readings alike, not the word itself.</summary>
+    public bool AffixFirst => Senses[0].Tags.Overlaps(AFFIX_TAGS) && !Senses[0].Tags.Any(IsWordClass);
+
     static bool IsWordClass(string t) => t is "n" or "n-adv" or "n-t" or "adv" or "adv-to" or "exp" or "int" or "pn" or "num" or "conj"
         || t.StartsWith("adj", StringComparison.Ordinal) || (t.Length > 1 && t[0] == 'v' && (char.IsAsciiDigit(t[1]) || t[1] == 's' || t[1] == 'k' || t[1] == '-'));
 

@@ -111,10 +111,12 @@ public static partial class ExampleWordPicker
             var common = e.Common && (ctx.Priorities(e.Written, e.Reading).Count > 0 || !ctx.Listed(e.Written, e.Reading));
             choices.Add(new WordChoice(e.Written, e.Reading, meaning, common, score, segments, kun));
         }
-        // Two spellings of one word (生まれる, 生れる) count once: the better one stays.
-        var seen = new HashSet<(string, string)>();
-        return choices.OrderBy(c => c.Common ? 0 : 1).ThenBy(c => c.Score).ThenBy(c => c.Written, StringComparer.Ordinal)
-            .Where(c => seen.Add((c.Reading, c.Meaning.Split(';')[0]))).ToList();
+        // Two spellings of one word (生まれる, 生れる) count once: the one the lists rank more common stays (飲み物
+        // beside 飲物, though the shorter scores better), else the better scored.
+        static (string, string) Key(WordChoice c) => (c.Reading, c.Meaning.Split(';')[0]);
+        var ranked = choices.OrderBy(c => c.Common ? 0 : 1).ThenBy(c => c.Score).ThenBy(c => c.Written, StringComparer.Ordinal).ToList();
+        var kept = ranked.GroupBy(Key).Select(g => g.OrderBy(c => c.Common ? 0 : 1).ThenBy(c => Priority(ctx.Priorities(c.Written, c.Reading))).First()).ToHashSet();
+        return ranked.Where(kept.Contains).ToList();
     }
 
     /// <summary>
@@ -136,6 +138,7 @@ public static partial class ExampleWordPicker
             .ThenBy(r => Priority(ctx.Priorities(r.Written, r.Reading)))
             // Of two readings that rank alike (入る いる and はいる), the one newspapers rank too is the usual one.
             .ThenBy(r => NewspaperRank(ctx.Priorities(r.Written, r.Reading)))
+            .ThenBy(r => r.AffixFirst ? 1 : 0)
             .ThenBy(r => ctx.Aligner.Align(r.Written, r.Reading) is null ? 1 : 0)
             .First();
     }
@@ -208,7 +211,8 @@ public static partial class ExampleWordPicker
                 picked.RemoveAt(picked.Count - 1);
             picked.Insert(0, t);
         }
-        if (kun.Count > 0)
+        // A teacher's own kun word (食べる beside 食う, 行く beside 行う) is the one that leads.
+        if (kun.Count > 0 && !teacher.Any(t => t.KunForKanji && IsOwnWord(t.Written, kanji)))
         {
             // The kanji's own word read by kun (水 みず, 上 うえ, 立つ たつ) is the one a beginner meets first: it
             // leads, the bare kanji first, then the more common, and of words about as common the one that spells

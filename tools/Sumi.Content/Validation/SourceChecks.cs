@@ -126,6 +126,16 @@ public static class SourceChecks
             foreach (var w in words.Where(w => !byKanji.TryGetValue(k, out var have) || !have.Contains(w)))
                 f.Add($"basic-words.tsv: {w} is not among the example words of {k}");
         }
+        foreach (var (k, words) in src.DroppedWords)
+        {
+            foreach (var w in words)
+            {
+                if (src.Edict.Readings(w).Count == 0)
+                    f.Add($"basic-words.tsv: -{w} (left out for {k}) is not in EDICT");
+                else if (byKanji.TryGetValue(k, out var have) && have.Contains(w))
+                    f.Add($"basic-words.tsv: -{w} is still an example word of {k}");
+            }
+        }
         foreach (var ((word, reading), senses) in src.SenseChoices)
         {
             var line = src.Edict.Readings(word).FirstOrDefault(r => r.Reading == reading);
