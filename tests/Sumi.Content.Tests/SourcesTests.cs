@@ -122,6 +122,8 @@ public class SourcesTests
         var picked = ExampleWordPicker.Pick([W("住まい", "すまい", 9), W("住宅", "じゅうたく", 1), W("住む", "すむ", 11)], "住", ["す.む", "す.まう", "-ず.まい"], ["じゅう"], "dwell");
         Assert.Equal("住む", picked[0].Written);
         Assert.DoesNotContain(picked, p => p.Written == "住");
+        // The verb that spells a kun reading leads over its noun, however much more the lists rank the noun.
+        Assert.Equal("投げる", ExampleWordPicker.Pick([W("投げ", "なげ", 3), W("投資", "とうし", 1), W("投げる", "なげる", 14)], "投", ["な.げる"], ["とう"], "throw")[0].Written);
         // 雰 has 雰囲気: no row 雰 ふん; a name kanji without any word is read alone.
         Assert.Equal(["雰囲気"], ExampleWordPicker.Pick([W("雰囲気", "ふんいき", 5)], "雰", [], ["ふん"], "atmosphere").Select(p => p.Written));
         Assert.Equal(["しゅん", "みつ"], ExampleWordPicker.Pick([], "舜", [], ["しゅん", "みつ"], "rose of Sharon").Select(p => p.Reading));

@@ -215,12 +215,12 @@ public static partial class ExampleWordPicker
         if (kun.Count > 0 && !teacher.Any(t => t.KunForKanji && IsOwnWord(t.Written, kanji)))
         {
             // The kanji's own word read by kun (水 みず, 上 うえ, 立つ たつ) is the one a beginner meets first: it
-            // leads, the bare kanji first, then the more common, and of words about as common the one that spells
-            // one of KANJIDIC2's kun readings whole, in KANJIDIC2's order (住む す.む before 住まい, 大きい おお.きい
-            // before 大いに おお.いに). Otherwise the best
+            // leads, the bare kanji first, then a word that spells one of KANJIDIC2's kun readings whole (投げる
+            // な.げる before the noun 投げ, 住む す.む before 住まい), the more common first and of words about as
+            // common the one KANJIDIC2 lists first (大きい おお.きい before 大いに おお.いに). Otherwise the best
             // common word with the kun reading joins the list.
             var own = candidates.Where(c => c.Common && c.KunForKanji && IsOwnWord(c.Written, kanji) && c.Score <= MAX_OWN_KUN_SCORE)
-                .OrderBy(c => c.Written == kanji ? 0 : 1).ThenBy(c => c.Score / KUN_SCORE_STEP).ThenBy(c => KunRank(c, kanji, kun)).ThenBy(c => c.Score).ThenBy(c => c.Written.Length).FirstOrDefault();
+                .OrderBy(c => c.Written == kanji ? 0 : 1).ThenBy(c => KunRank(c, kanji, kun) < kun.Count ? 0 : 1).ThenBy(c => c.Score / KUN_SCORE_STEP).ThenBy(c => KunRank(c, kanji, kun)).ThenBy(c => c.Score).ThenBy(c => c.Written.Length).FirstOrDefault();
             var other = candidates.Where(c => c.Common && c.KunForKanji && c.Score <= MAX_KUN_SCORE).OrderBy(c => c.Score).FirstOrDefault();
             if (own is not null)
             {
