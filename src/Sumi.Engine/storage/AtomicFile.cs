@@ -6,6 +6,20 @@ public static class AtomicFile
     /// <summary>Writes a temporary file beside the target, flushes it to disk and renames it over the target.</summary>
     public static void Write(string file, ReadOnlySpan<byte> data) => Write(file, data, ownerOnly: false);
 
+    /// <summary>The name of the second copy <see cref="WriteWithBackup"/> keeps beside a file.</summary>
+    public static string BackupOf(string file) => file + ".bak";
+
+    /// <summary>
+    /// As <see cref="Write(string, ReadOnlySpan{byte})"/>, then the same bytes again, as atomically, to
+    /// <see cref="BackupOf"/>: a file damaged later (a disk, an editor) still has a whole copy
+    /// beside it, the same save or, after a crash between the two writes, the one before.
+    /// </summary>
+    public static void WriteWithBackup(string file, ReadOnlySpan<byte> data)
+    {
+        Write(file, data, ownerOnly: false);
+        Write(BackupOf(file), data, ownerOnly: false);
+    }
+
     /// <summary>
     /// As <see cref="Write(string, ReadOnlySpan{byte})"/>; with <paramref name="ownerOnly"/> the file is
     /// readable and writable by its owner only (on systems with Unix permissions), from the moment it

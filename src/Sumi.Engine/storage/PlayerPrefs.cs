@@ -5,8 +5,9 @@ namespace Sumi.Engine;
 
 /// <summary>
 /// Persistent key-value preferences in prefs.json in the player's data folder: read on first use,
-/// written atomically on <see cref="Save"/> and when the application quits. A file that cannot be
-/// read is kept aside (prefs.json.corrupt-...) and the player starts with empty preferences.
+/// written atomically on <see cref="Save"/> and when the application quits, twice: a second copy is
+/// prefs.json.bak. A file that cannot be read is kept aside (prefs.json.corrupt-...) and the copy is
+/// used instead, or, when that cannot be read either, empty preferences.
 /// </summary>
 public static class PlayerPrefs
 {
@@ -111,7 +112,7 @@ public static class PlayerPrefs
             if (s.entries is null || !s.dirty || s.file is null) return;
             try
             {
-                AtomicFile.Write(s.file, Serialize(s.entries));
+                AtomicFile.WriteWithBackup(s.file, Serialize(s.entries));
                 s.dirty = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -171,8 +172,31 @@ public static class PlayerPrefs
 
     private static Dictionary<string, Entry> Read(string file)
     {
-        var entries = new Dictionary<string, Entry>(StringComparer.Ordinal);
-        if (!File.Exists(file)) return entries;
+        string backup = AtomicFile.BackupOf(file);
+        if (!File.Exists(file))
+        {
+            // Removed by hand or by something else: the copy beside it still holds the last save.
+            if (!File.Exists(backup)) return Empty();
+            Debug.LogWarning("The preferences file is missing; the copy of the last save beside it is used.");
+            return TryRead(backup, out var kept, out _) ? kept : Empty();
+        }
+        if (TryRead(file, out var entries, out string? error)) return entries;
+        string aside = KeepAside(file);
+        if (File.Exists(backup) && TryRead(backup, out var restored, out _))
+        {
+            Debug.LogWarning($"The preferences file could not be read ({error}); it was kept as '{Path.GetFileName(aside)}' and the copy of the last save is used.");
+            return restored;
+        }
+        Debug.LogWarning($"The preferences file could not be read ({error}); it was kept as '{Path.GetFileName(aside)}' and empty preferences are used.");
+        return Empty();
+    }
+
+    private static Dictionary<string, Entry> Empty() => new(StringComparer.Ordinal);
+
+    private static bool TryRead(string file, out Dictionary<string, Entry> entries, out string? error)
+    {
+        entries = Empty();
+        error = null;
         try
         {
             if (new FileInfo(file).Length > MAX_FILE_BYTES) throw new InvalidDataException("the file is too large");
@@ -182,13 +206,13 @@ public static class PlayerPrefs
             ReadSection(root, "ints", Kind.Int, entries);
             ReadSection(root, "floats", Kind.Float, entries);
             ReadSection(root, "strings", Kind.String, entries);
-            return entries;
+            return true;
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
         {
-            string aside = KeepAside(file);
-            Debug.LogWarning($"The preferences file could not be read ({e.Message}); it was kept as '{Path.GetFileName(aside)}' and empty preferences are used.");
-            return new Dictionary<string, Entry>(StringComparer.Ordinal);
+            entries = Empty();
+            error = e.Message;
+            return false;
         }
     }
 

@@ -1,6 +1,6 @@
 namespace Sumi.Game.Content;
 
-/// <summary>Reads a small JSON table from the resources; a missing or unreadable file gives an empty table and a warning.</summary>
+/// <summary>Reads a small JSON table from the resources; a missing or unreadable file gives an empty table and is reported as damaged.</summary>
 internal static class ContentTable
 {
     public const int MAX_RECORDS = 100_000;
@@ -10,7 +10,7 @@ internal static class ContentTable
         var asset = Resources.Load<TextAsset>(resource);
         if (asset is null)
         {
-            Debug.LogWarning($"'{resource}' is missing; its table is empty.");
+            DamagedContent.Report(resource, $"'{resource}' is missing; its table is empty.");
             return [];
         }
         return Parse<T>(asset.text, resource);
@@ -21,12 +21,12 @@ internal static class ContentTable
         var records = JsonUtility.FromJson<T?[]>(json);
         if (records is null)
         {
-            Debug.LogWarning($"'{name}' could not be read; its table is empty.");
+            DamagedContent.Report(name, $"'{name}' could not be read; its table is empty.");
             return [];
         }
         if (records.Length > MAX_RECORDS)
         {
-            Debug.LogWarning($"'{name}' has more than {MAX_RECORDS} records; its table is empty.");
+            DamagedContent.Report(name, $"'{name}' has more than {MAX_RECORDS} records; its table is empty.");
             return [];
         }
         // A null entry in the array is dropped rather than handed to a screen.

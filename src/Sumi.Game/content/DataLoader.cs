@@ -45,7 +45,11 @@ public sealed class DataLoader
     public void OnFinished()
     {
         Debug.Log("DataLoader Done!");
-        foreach (var p in m_Store.problems) Debug.LogWarning(p);
+        foreach (var p in m_Store.problems)
+        {
+            if (m_Store.damaged is { } file) DamagedContent.Report(file, p);
+            else Debug.LogWarning(p);
+        }
         if (failure is not null) Debug.LogWarning($"The kanji tables could not be processed: {failure.Message}");
     }
 }

@@ -23,6 +23,9 @@ internal sealed class KanjiStore
     /// <summary>What the last <see cref="ProcessData"/> found wrong with the data; the loader logs it on the main thread.</summary>
     public IReadOnlyList<string> problems { get; private set; } = [];
 
+    /// <summary>The table the last <see cref="ProcessData"/> could not read (its resource path), if one.</summary>
+    public string? damaged { get; private set; }
+
     public void ReadData(string? kanji, string? kanjiExample)
     {
         kanjiText = kanji;
@@ -42,17 +45,20 @@ internal sealed class KanjiStore
 
         List<KanjiData> kanjis;
         List<KanjiExampleData> examples;
+        string reading = DataLoaderManager.KANJI_RESOURCE;
         try
         {
             if (string.IsNullOrEmpty(kText)) throw new JsonException("the kanji table is empty");
-            if (string.IsNullOrEmpty(eText)) throw new JsonException("the example-word table is empty");
             kanjis = KanjiTableReader.ReadKanjis(kText);
+            reading = DataLoaderManager.KANJI_EXAMPLE_RESOURCE;
+            if (string.IsNullOrEmpty(eText)) throw new JsonException("the example-word table is empty");
             examples = KanjiTableReader.ReadExamples(eText);
         }
         catch (JsonException e)
         {
-            problems.Add($"The kanji tables could not be read ({e.Message}); no kanji are loaded.");
+            problems.Add($"The kanji tables could not be read ('{reading}': {e.Message}); no kanji are loaded.");
             Publish([], [], new(), new(), new(), new(), new(), problems);
+            damaged = reading;
             return;
         }
 
@@ -131,6 +137,7 @@ internal sealed class KanjiStore
         firstUnitDict = firstUnits;
         charCountDict = charCounts;
         problems = found;
+        damaged = null;
     }
 
 }

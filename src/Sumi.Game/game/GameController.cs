@@ -204,7 +204,7 @@ public partial class GameController : Controller
         if (words.Count == 0)
         {
             Debug.LogWarning($"The stage {m_Data!.level}.{m_Data.unit} of {m_Data.mapMode} has no words to ask; the run ends at once.");
-            OnWin();
+            StartCoroutine(CoEndEmptyRun());
             return;
         }
         SetMonster();
@@ -215,6 +215,15 @@ public partial class GameController : Controller
         SetFootballMode();
         StartCoroutine(CoStart());
         RequestInterstitial();
+    }
+
+    // Once the screen has come in: a change asked for while it is still being opened would be lost, and
+    // the player left on a battle with nothing to ask.
+    private System.Collections.IEnumerator CoEndEmptyRun()
+    {
+        while (SceneManager.Transition is { state: not SceneTransition.State.SHIELD_OFF } || Supporter is { state: not ControllerSupporter.State.IDLE })
+            yield return null;
+        OnWin();
     }
 
     /// <summary>The words of the run: the stage's, the whole content's, or on a revive those of the lost run.</summary>

@@ -31,9 +31,10 @@ public static class GameLogic
     private static State S => Runtime.Current.Service<State>();
 
     /// <summary>The characters that may stand in a word as themselves.</summary>
-    public static string hiraganaText => S.hiraganaText ??= LoadText("Data/hiragana");
-    public static string katakanaText => S.katakanaText ??= LoadText("Data/katakana");
-    public static string vnCharacterText => S.vnCharacterText ??= LoadText("Data/vn_characters");
+    public static string hiraganaText => S.hiraganaText ??= LoadText("Data/hiragana", c => c is >= '\u3041' and <= '\u309F');
+    public static string katakanaText => S.katakanaText ??= LoadText("Data/katakana", c => c is >= '\u30A0' and <= '\u30FF');
+    public static string vnCharacterText => S.vnCharacterText ??= LoadText("Data/vn_characters",
+        c => c is (>= 'A' and <= 'Z') or (>= 'a' and <= 'z') or (>= '\u00C0' and <= '\u01B0') or (>= '\u1EA0' and <= '\u1EF9'));
 
     /// <summary>The world's one random source (main thread only); tests may seed it.</summary>
     internal static Random random
@@ -42,7 +43,15 @@ public static class GameLogic
         set => S.random = value;
     }
 
-    private static string LoadText(string path) => Resources.Load<TextAsset>(path)?.text ?? "";
+    /// <summary>A table of letters of one script; a missing one, or one with other characters, is reported damaged and only its letters are used.</summary>
+    private static string LoadText(string path, Func<char, bool> letter)
+    {
+        string text = (Resources.Load<TextAsset>(path)?.text ?? "").Trim();
+        string letters = new(text.Where(letter).ToArray());
+        if (letters.Length == 0 || letters.Length != text.Length)
+            DamagedContent.Report(path, $"'{path}' is missing or holds characters that are not its letters; {letters.Length} letters are used.");
+        return letters;
+    }
 
     public static int GetStars(int score, int maxScore)
     {

@@ -24,5 +24,7 @@ public static class ServicesLayout
         SocialLogin.loginDialog ??= LoginDialogController.AskName;
         // The kanji tables are parsed in the background from the first frame on; screens wait with WhenDone.
         if (DataLoaderManager.instance is null) new GameObject("DataLoaderManager").AddComponent<DataLoaderManager>();
+        // The game's own files found damaged are told to the player at the top menu.
+        if (DamagedContentNotice.instance is null) new GameObject("DamagedContentNotice").AddComponent<DamagedContentNotice>();
     }
 }

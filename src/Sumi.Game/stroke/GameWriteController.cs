@@ -14,6 +14,7 @@ public sealed class GameWriteController : GameController
     public const string GAMEWRITE_SCENE_NAME = "GameWrite";
     public const string KEY_FIRST_STROKE_DONE_PLAY = "KEY_FIRST_STROKE_DONE_PLAY";
     public const string FIRST_STROKE_MODE = "Play";
+    private const float UNWRITABLE_SECONDS = 1.5f;
 
     private Text? m_ChineseVietnamese;
     private Text? m_Meaning;
@@ -74,15 +75,27 @@ public sealed class GameWriteController : GameController
         return string.Join("  ·  ", readings);
     }
 
-    /// <summary>The very first kanji of the game shows a finger on its first stroke, and the countdown waits for the first touch.</summary>
+    /// <summary>
+    /// The very first kanji of the game shows a finger on its first stroke, and the countdown waits for
+    /// the first touch. A kanji whose strokes could not be read (a damaged file) cannot be written:
+    /// after a moment to read its prompt it counts as written, as the player is not to pay for it.
+    /// </summary>
     public override void OnLateNext()
     {
+        if (m_Writer is { strokeCount: 0 })
+        {
+            timer?.Pause();
+            Invoke(nameof(AnswerUnwritable), UNWRITABLE_SECONDS);
+            return;
+        }
         if (!IsFirstKanjiOfGame() || m_Finger is null) return;
         if (m_Writer?.ScreenPointOfStart(0) is { } start && m_Finger.parent is RectTransform)
             m_Finger.anchoredPosition = CanvasScaler.ScreenToCanvas(start);
         m_Finger.gameObject.SetActive(true);
         timer?.Pause();
     }
+
+    private void AnswerUnwritable() => OnCorrectAnswer();
 
     private bool IsFirstKanjiOfGame() =>
         gameData is { level: GameLogic.FIRST_STAGE_LEVEL, unit: GameLogic.FIRST_STAGE_UNIT, index: 0 };

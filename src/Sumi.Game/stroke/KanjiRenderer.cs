@@ -1,3 +1,4 @@
+using Sumi.Game.Content;
 namespace Sumi.Game.Stroke;
 
 /// <summary>
@@ -125,12 +126,29 @@ public sealed class KanjiRenderer : Behaviour
         Clear();
     }
 
-    /// <summary>Loads the strokes of a kanji; a missing or broken resource leaves no strokes and one warning.</summary>
+    /// <summary>
+    /// Loads the strokes of a kanji; a missing or broken resource leaves no strokes and one warning. A
+    /// file with another number of strokes than the kanji's record gives is cut short or damaged: it
+    /// is not drawn either, rather than shown as half a kanji.
+    /// </summary>
     public void Read(string kanji)
     {
         m_PositionBuffer.Clear();
         var strokes = StrokeData.Load(kanji, out var error);
-        if (strokes is null) Debug.LogWarning($"Kanji '{kanji}' has no usable stroke data ({error}); it is not drawn.");
+        var record = DataLoaderManager.isDone && kanji is not null && Kanjis.kanjiDict.TryGetValue(kanji, out var k) ? k : null;
+        if (strokes is not null && record is { stroke_count: > 0 } && strokes.Count != record.stroke_count)
+        {
+            error = $"{strokes.Count} strokes where the kanji has {record.stroke_count}: the file is cut short or damaged";
+            strokes = null;
+        }
+        if (strokes is null)
+        {
+            string message = $"Kanji '{kanji}' has no usable stroke data ({error}); it is not drawn.";
+            string path = StrokeData.ResourcePath(kanji ?? "");
+            // A kanji of the content, or a file that is there but broken: the install is damaged.
+            if (record is not null || File.Exists(Path.Combine(Resources.root, path + ".txt"))) DamagedContent.Report(path, message);
+            else Debug.LogWarning(message);
+        }
         else m_PositionBuffer.AddRange(strokes);
         m_ReadKanji = kanji;
     }

@@ -45,7 +45,8 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.Equal(-1, PlayerPrefs.GetInt("missing", -1));
         // A key read as another kind than it was stored gives the default.
         Assert.Equal(0, PlayerPrefs.GetInt("user"));
-        Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(m_Dir).Select(Path.GetFileName));
+        // The file and its second copy, nothing else.
+        Assert.Equal(new[] { "prefs.json", "prefs.json.bak" }, Directory.GetFiles(m_Dir).Select(Path.GetFileName).Order());
     }
 
     [Fact]
@@ -94,6 +95,34 @@ public sealed class PlayerPrefsTests : IDisposable
         PlayerPrefs.Save();
         PlayerPrefs.Reload();
         Assert.Equal(3, PlayerPrefs.GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData(true)]   // damaged: truncated in the middle
+    [InlineData(false)]  // missing
+    public void A_damaged_or_missing_file_falls_back_to_the_copy_of_the_last_save(bool damaged)
+    {
+        PlayerPrefs.SetInt("stars", 1);
+        PlayerPrefs.Save();
+        PlayerPrefs.SetInt("stars", 2);
+        PlayerPrefs.Save();
+        Assert.Equal(File.ReadAllBytes(PrefsFile), File.ReadAllBytes(PrefsFile + ".bak"));
+        var bytes = File.ReadAllBytes(PrefsFile);
+        if (damaged) File.WriteAllBytes(PrefsFile, bytes[..(bytes.Length / 2)]);
+        else File.Delete(PrefsFile);
+        PlayerPrefs.Reload();
+
+        Assert.Equal(2, PlayerPrefs.GetInt("stars"));
+        Assert.Single(m_Warnings, w => w.Contains("copy of the last save"));
+        var aside = Directory.GetFiles(m_Dir, "prefs.json.corrupt-*");
+        if (damaged) Assert.Equal(bytes[..(bytes.Length / 2)], File.ReadAllBytes(Assert.Single(aside)));
+        else Assert.Empty(aside);
+        // Saving again mends the file.
+        PlayerPrefs.SetInt("stars", 3);
+        PlayerPrefs.Save();
+        PlayerPrefs.Reload();
+        Assert.Equal(3, PlayerPrefs.GetInt("stars"));
+        Assert.Single(m_Warnings);
     }
 
     [Fact]
