@@ -190,7 +190,7 @@ public sealed class BadDataTests : IDisposable
         PlayToTheEnd(run, battle);
 
         // Won with nothing missed: the kanji the game could not draw was not the player's fault.
-        Assert.Equal(BattleEndController.WIN_SCENE_NAME, SceneManager.Top()!.SceneName());
+        Assert.Equal(WinController.WIN_SCENE_NAME, SceneManager.Top()!.SceneName());
         Assert.Equal(0, battle.gameData!.wrong);
         Assert.Equal([FILE], DamagedContent.files);
         Assert.Single(run.warnings, w => w.Contains("Kanji '日' has no usable stroke data"));
