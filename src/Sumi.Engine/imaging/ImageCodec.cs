@@ -10,6 +10,7 @@ public static class ImageCodec
     public static (int width, int height, byte[] rgba)? Decode(byte[] data)
     {
         if (data is null || data.Length < 8) return null;
+        if (IsJpeg(data) && !EndsItsLastScan(data)) return null;
         try
         {
             var img = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
@@ -20,6 +21,17 @@ public static class ImageCodec
         {
             return null;
         }
+    }
+
+    private static bool IsJpeg(byte[] data) => data[0] == 0xFF && data[1] == 0xD8;
+
+    // The decoder fills a JPEG cut short with grey and calls it whole; a whole one closes its last scan
+    // with the end marker (inside a scan a 0xFF byte is always followed by 0x00 or a restart marker).
+    private static bool EndsItsLastScan(byte[] data)
+    {
+        var bytes = data.AsSpan();
+        int scan = bytes.LastIndexOf([(byte)0xFF, (byte)0xDA]);
+        return scan >= 0 && bytes[scan..].IndexOf([(byte)0xFF, (byte)0xD9]) >= 0;
     }
 
     public static byte[] EncodePng(int width, int height, ReadOnlySpan<byte> rgba)

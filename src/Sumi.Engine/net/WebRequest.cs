@@ -170,8 +170,17 @@ public sealed class WebRequest : CustomYieldInstruction
                 long code = (long)response.StatusCode;
                 if (response.Content.Headers.ContentLength is long declared && declared > limit)
                     return new Result(code, null, $"Response too large ({declared} bytes)", null);
-                await using var stream = await response.Content.ReadAsStreamAsync(ct).ConfigureAwait(false);
-                var body = await ReadBoundedAsync(stream, limit, ct).ConfigureAwait(false);
+                byte[]? body;
+                try
+                {
+                    await using var stream = await response.Content.ReadAsStreamAsync(ct).ConfigureAwait(false);
+                    body = await ReadBoundedAsync(stream, limit, ct).ConfigureAwait(false);
+                }
+                catch (Exception e) when (e is IOException or HttpRequestException)
+                {
+                    // The server answered, then the connection dropped: an answer cut short, not a server away.
+                    return new Result(code, null, $"The answer was cut short ({e.GetType().Name})", null);
+                }
                 if (body is null) return new Result(code, null, $"Response too large (over {limit} bytes)", null);
                 if (!response.IsSuccessStatusCode)
                     return new Result(code, body, $"HTTP/{response.Version.Major}.{response.Version.Minor} {code} {response.ReasonPhrase}".TrimEnd(), null);

@@ -67,11 +67,17 @@ public sealed class ImagingTests : IDisposable
         Assert.Null(Texture2D.Decode(data));
     }
 
-    [Fact]
-    public void A_truncated_png_decodes_to_null()
+    [Theory]
+    [InlineData("png", 0.5)]
+    [InlineData("png", 0.9)]
+    [InlineData("jpeg", 0.5)]
+    [InlineData("jpeg", 0.99)]
+    public void A_picture_cut_short_decodes_to_null(string format, double kept)
     {
-        var png = ImageCodec.EncodePng(16, 16, Quadrants(16, 16));
-        Assert.Null(ImageCodec.Decode(png[..(png.Length / 2)]));
+        var rgba = Quadrants(64, 64);
+        var whole = format == "png" ? ImageCodec.EncodePng(64, 64, rgba) : ImageCodec.EncodeJpeg(64, 64, rgba, 90);
+        Assert.NotNull(ImageCodec.Decode(whole));
+        Assert.Null(ImageCodec.Decode(whole[..(int)(whole.Length * kept)]));
     }
 
     private sealed class Shooter : Behaviour

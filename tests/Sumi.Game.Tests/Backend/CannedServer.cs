@@ -23,6 +23,7 @@ internal sealed class CannedServer : IDisposable
     private readonly WebApplication m_App;
     private readonly ConcurrentDictionary<string, (int status, byte[] body)> m_Answers = new();
     private readonly ConcurrentDictionary<string, bool> m_Hanging = new();
+    private readonly ConcurrentDictionary<string, bool> m_Cut = new();
     private readonly ConcurrentDictionary<string, int> m_Hits = new();
     private readonly CancellationTokenSource m_Stop = new();
 
@@ -49,7 +50,15 @@ internal sealed class CannedServer : IDisposable
     public void Answer(string key, int status, byte[] body)
     {
         m_Hanging.TryRemove(key, out _);
+        m_Cut.TryRemove(key, out _);
         m_Answers[key] = (status, body);
+    }
+
+    /// <summary>Requests to <paramref name="key"/> get a body announced twice as long as <paramref name="body"/>, and the connection drops after it.</summary>
+    public void Cut(string key, int status, string body)
+    {
+        Answer(key, status, body);
+        m_Cut[key] = true;
     }
 
     /// <summary>Requests to <paramref name="key"/> are held open and never answered.</summary>
@@ -79,7 +88,12 @@ internal sealed class CannedServer : IDisposable
         }
         context.Response.StatusCode = answer.status;
         context.Response.ContentType = "application/json";
+        bool cut = m_Cut.ContainsKey(key);
+        if (cut) context.Response.ContentLength = answer.body.Length * 2L;
         await context.Response.Body.WriteAsync(answer.body);
+        if (!cut) return;
+        await context.Response.Body.FlushAsync();
+        context.Abort();
     }
 
     public void Dispose()

@@ -5,6 +5,7 @@ using Sumi.Engine;
 using Sumi.Game.Backend;
 using Sumi.Game.Content;
 using Sumi.Game.Game;
+using Sumi.Game.Layouts;
 using Sumi.Game.Screens;
 using Sumi.Game.Stroke;
 using Sumi.Game.Tests.Backend;
@@ -236,23 +237,30 @@ public sealed class BadDataTests : IDisposable
         if (resource == "Data/LocalizedData") Assert.Contains("Some of the game's files", told);
     }
 
-    public static TheoryData<string, string> ANSWERS => new()
+    public static TheoryData<string, string, bool> ANSWERS => new()
     {
-        // The login cut short: the game tells the player it plays offline.
-        { Routes.AUTH_DEVICE, """{"playerId":"p-canned","authTok""" },
-        // The progress document at the login's merge, cut short and then garbage.
-        { CannedServer.Event(EventKeys.PROGRESS_QUERY), """{"scriptData":{"data":[{"score":{"writing":""" },
-        { CannedServer.Event(EventKeys.PROGRESS_QUERY), "\u0000not JSON at all" },
+        // The login cut short, of the wrong types, and dropped halfway through its body: the game tells
+        // the player it plays offline.
+        { Routes.AUTH_DEVICE, """{"playerId":"p-canned","authTok""", false },
+        { Routes.AUTH_DEVICE, """{"playerId":42,"authToken":["canned-token-0123456789"],"displayName":7,"newPlayer":"no"}""", false },
+        { Routes.AUTH_DEVICE, CannedServer.LOGIN_ANSWER, true },
+        // The progress document at the login's merge: cut short, garbage, of the wrong type, dropped halfway.
+        { CannedServer.Event(EventKeys.PROGRESS_QUERY), """{"scriptData":{"data":[{"score":{"writing":""", false },
+        { CannedServer.Event(EventKeys.PROGRESS_QUERY), "\u0000not JSON at all", false },
+        { CannedServer.Event(EventKeys.PROGRESS_QUERY), """{"scriptData":{"data":"seven"}}""", false },
+        { CannedServer.Event(EventKeys.PROGRESS_QUERY), """{"scriptData":{"data":[{"score":{"writing":{"5.1":1}}}]}}""", true },
         // The published version file.
-        { Routes.VERSION_FILE, """{"version_code":"nine","force_update":tr""" },
+        { Routes.VERSION_FILE, """{"version_code":"nine","force_update":tr""", false },
+        { Routes.VERSION_FILE, """{"version_code":["9"],"force_update":"yes","notes":17}""", false },
     };
 
     [Theory]
     [MemberData(nameof(ANSWERS))]
-    public void A_damaged_server_answer_is_found_the_game_reaches_the_top_menu_and_the_record_keeps_its_progress(string route, string answer)
+    public void A_damaged_server_answer_is_found_the_game_reaches_the_top_menu_and_the_record_keeps_its_progress(string route, string answer, bool dropped)
     {
         var server = Keep(new CannedServer());
-        server.Answer(route, 200, answer);
+        if (dropped) server.Cut(route, 200, answer);
+        else server.Answer(route, 200, answer);
         using (var run = new GameRun(m_Folder, server.baseUrl))
         {
             Progress();
@@ -261,7 +269,7 @@ public sealed class BadDataTests : IDisposable
             if (route == Routes.AUTH_DEVICE) Assert.Contains(Localizes.GetString(MainController.LOGIN_FAILED_KEY), run.messages);
             else run.WaitForLogin();
             Assert.Empty(run.errors);
-            Assert.Contains(run.warnings, w => w.Contains("could not be read") || w.Contains("lacks a player id"));
+            Assert.Contains(run.warnings, w => w.Contains("could not be read") || w.Contains("lacks") || w.Contains("failed"));
             AssertProgressKept();
         }
         // And after a restart, from the disk.
@@ -269,4 +277,53 @@ public sealed class BadDataTests : IDisposable
         again.BootToTop();
         AssertProgressKept();
     }
+
+    [Theory]
+    [InlineData(Damage.TRUNCATED)]
+    [InlineData(Damage.GARBAGE)]
+    [InlineData(Damage.EMPTY)]
+    public void A_damaged_cached_picture_is_found_fetched_again_and_shown_on_the_map(Damage damage)
+    {
+        var server = Keep(LocalServer.Start());
+        string cached;
+        using (var first = new GameRun(m_Folder, server.baseUrl))
+        {
+            first.BootToTop();
+            first.WaitForLogin();
+            SocialLogin.loginDialog = answer => answer("Hana");
+            BackendWrapper.instance!.FBLogin();
+            first.StepUntil(BackendWrapper.IsLoggedInFb);
+            first.StepUntil(() => first.d.networkWaits == 0 && GameRun.AtRest());
+            var map = OpenMap(first);
+            cached = FacebookWrapper.GetCachePath(FacebookWrapper.CacheFileName(BackendWrapper.user!.fbId, MapStage.AVATAR_HEIGHT, DateTime.Now));
+            first.StepUntil(() => ShowsPicture(OwnStage(map)) && File.Exists(cached));
+        }
+        var spoilt = Spoil(File.ReadAllBytes(cached), damage);
+        File.WriteAllBytes(cached, spoilt);
+
+        using var second = Keep(new GameRun(m_Folder, server.baseUrl));
+        second.BootToTop();
+        second.WaitForLogin();
+        Assert.True(BackendWrapper.IsLoggedInFb());
+        var again = OpenMap(second);
+        second.StepUntil(() => ShowsPicture(OwnStage(again)) && second.d.networkWaits == 0);
+
+        // Only a copy of the server's picture: not kept aside, fetched again and cached anew.
+        Assert.Single(second.warnings, w => w.Contains(Path.GetFileName(cached)));
+        Assert.Empty(second.errors);
+        Assert.NotNull(Texture2D.Decode(File.ReadAllBytes(cached)));
+        Assert.Equal([cached], Directory.GetFiles(Path.GetDirectoryName(cached)!));
+    }
+
+    private static MapController OpenMap(GameRun run)
+    {
+        SceneManager.LoadScene(MapController.MAP_SCENE_NAME, new MapData(MapMode.WRITING));
+        run.StepUntil(() => SceneManager.Top() is MapController { inited: true } && GameRun.AtRest());
+        return (MapController)SceneManager.Top()!;
+    }
+
+    private static MapStage OwnStage(MapController map) => map.pages.SelectMany(p => p.stages).Single(s => s.gameObject.activeInHierarchy && s.iamHere);
+
+    private static bool ShowsPicture(MapStage stage) =>
+        stage.avatar!.gameObject.activeSelf && stage.avatar.sprite is { } s && s != LayoutKit.Ui("AvatarDefault");
 }
