@@ -29,6 +29,9 @@ public static class DamagedContent
         }
     }
 
+    /// <summary>Some file has not been shown to the player yet (asked every frame, so it makes no list).</summary>
+    public static bool anyUntold => S.told < S.files.Count;
+
     /// <summary>Says that the player has been told of every file so far.</summary>
     public static void MarkTold() => S.told = S.files.Count;
 

@@ -43,8 +43,8 @@ public sealed class DamagedContentNotice : Behaviour
 
     protected override void Update()
     {
+        if (!DamagedContent.anyUntold || !TopIsCalm()) return;
         var files = DamagedContent.untold;
-        if (files.Count == 0 || !TopIsCalm()) return;
         DamagedContent.MarkTold();
         SceneManager.Popup(PopupController.POPUP_SCENE_NAME, new PopupData(Text(files), PopupType.OK));
     }
@@ -55,7 +55,9 @@ public sealed class DamagedContentNotice : Behaviour
         string names = string.Join(", ", files.Take(MAX_NAMED)) + (files.Count > MAX_NAMED ? ", …" : "");
         string format = Localizes.GetString(TEXT_KEY);
         if (format.Length == 0) format = FALLBACK_TEXT;
-        return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, names);
+        try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, names); }
+        // A words table damaged in just this entry.
+        catch (FormatException) { return string.Format(System.Globalization.CultureInfo.InvariantCulture, FALLBACK_TEXT, names); }
     }
 
     private static bool TopIsCalm() =>
