@@ -20,6 +20,8 @@ internal sealed class CannedServer : IDisposable
 {
     public const string LOGIN_ANSWER = """{"playerId":"p-canned","authToken":"canned-token-0123456789","displayName":"Unknown","newPlayer":false}""";
 
+    private const int CUT_AFTER_MS = 1000;
+
     private readonly WebApplication m_App;
     private readonly ConcurrentDictionary<string, (int status, byte[] body)> m_Answers = new();
     private readonly ConcurrentDictionary<string, bool> m_Hanging = new();
@@ -54,7 +56,7 @@ internal sealed class CannedServer : IDisposable
         m_Answers[key] = (status, body);
     }
 
-    /// <summary>Requests to <paramref name="key"/> get a body announced twice as long as <paramref name="body"/>, and the connection drops after it.</summary>
+    /// <summary>Requests to <paramref name="key"/> get a body announced twice as long as <paramref name="body"/>, and the connection drops a second after it.</summary>
     public void Cut(string key, int status, string body)
     {
         Answer(key, status, body);
@@ -93,6 +95,9 @@ internal sealed class CannedServer : IDisposable
         await context.Response.Body.WriteAsync(answer.body);
         if (!cut) return;
         await context.Response.Body.FlushAsync();
+        // Dropped at once, the reset could reach the client before it read what came: the kernel
+        // would throw that away and the client see no answer at all.
+        try { await Task.Delay(CUT_AFTER_MS, m_Stop.Token); } catch (OperationCanceledException) { }
         context.Abort();
     }
 
