@@ -108,11 +108,13 @@ public sealed class GameSettings
     /// <summary>The embedded server could not start; logs the reason once. The game goes on without a server.</summary>
     public void SetBackendFailed(string reason)
     {
-        Settle(new State(BackendStatus.FAILED, null, reason));
-        Debug.LogWarning($"The game's own server could not start ({reason}); online features are unavailable this run.");
+        Settle(new State(BackendStatus.FAILED, null, reason),
+            () => Debug.LogWarning($"The game's own server could not start ({reason}); online features are unavailable this run."));
     }
 
-    private void Settle(State settled)
+    // Whatever is said about the new state is said before anyone awaiting it is told, so a reader of
+    // the log that sees the failure also sees its reason.
+    private void Settle(State settled, Action? say = null)
     {
         lock (m_Lock)
         {
@@ -120,6 +122,7 @@ public sealed class GameSettings
                 throw new InvalidOperationException($"The backend is {m_State.status}, not starting: only the embedded server reports, once.");
             m_State = settled;
         }
+        say?.Invoke();
         m_Ready.SetResult(settled.url);
     }
 
