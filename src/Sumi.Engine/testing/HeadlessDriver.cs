@@ -35,9 +35,38 @@ public sealed class HeadlessDriver : IDisposable
         Step();
     }
 
+    /// <summary>
+    /// While set, a frame's time passes only once nothing is on the wire (see <see cref="networkWaits"/>):
+    /// before each timed frame the driver steps frames of no time until every request has come back
+    /// and every socket connection has opened or failed. For a test that plays through screens against
+    /// a real server, so answers take no time on the game's clock however late a loaded machine brings
+    /// them, while the test still counts frames and seconds as it likes.
+    /// </summary>
+    public bool clockStopsOnTheWire { get; set; }
+
+    /// <summary>How long, on the wall clock, one wait for the wire may last before the step fails.</summary>
+    public const double WIRE_WALL_LIMIT_SECONDS = 60;
+
     public void Step(int frames = 1, float frameSeconds = FRAME)
     {
-        for (int i = 0; i < frames; i++) runtime.Step(frameSeconds);
+        for (int i = 0; i < frames; i++)
+        {
+            if (clockStopsOnTheWire && frameSeconds > 0) StepWhileOnTheWire();
+            runtime.Step(frameSeconds);
+        }
+    }
+
+    private void StepWhileOnTheWire()
+    {
+        if (networkWaits == 0) return;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (networkWaits > 0)
+        {
+            if (clock.Elapsed.TotalSeconds > WIRE_WALL_LIMIT_SECONDS)
+                throw new TimeoutException($"A request or socket connection was still on the wire after {WIRE_WALL_LIMIT_SECONDS} s of the wall clock.");
+            Thread.Sleep(1);
+            runtime.Step(0f);
+        }
     }
 
     /// <summary>Steps whole frames until at least <paramref name="seconds"/> of real time passed.</summary>

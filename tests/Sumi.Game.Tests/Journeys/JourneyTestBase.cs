@@ -56,6 +56,9 @@ public abstract class JourneyTestBase : ShellTestBase
         }
         else settings = new GameSettings(BackendChoice.OFFLINE, null, dataDir);
         GameSettings.current = settings;
+        // Frames counted by the test pass no time while an answer is on its way: the client's limits
+        // run on the game's clock, which a loaded machine's late answers must not use up.
+        d.clockStopsOnTheWire = true;
         StandaloneScenes.Open(MainController.MAIN_SCENE_NAME);
         if (withServer) m_Server = Server(server);
         // The top menu under whatever a start puts over it, and, with a server, the login done; a
