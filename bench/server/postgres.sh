@@ -27,7 +27,7 @@ BARE_PORT=$PORT
 PORTS=($((PORT + 1)) $((PORT + 2)) $((PORT + 3)))
 source bench/server/lib.sh
 command -v pgbench >/dev/null || { echo "pgbench is missing: apt-get install postgresql-client" >&2; exit 1; }
-bench_cleanup_more() { psql -qc "DROP SCHEMA IF EXISTS $SCHEMA CASCADE" >/dev/null 2>&1 || true; }
+bench_cleanup_more() { if [ -z "${BENCH_KEEP:-}" ]; then psql -qc "DROP SCHEMA IF EXISTS $SCHEMA CASCADE" >/dev/null 2>&1 || true; else echo "kept schema $SCHEMA" >&2; fi; }
 bench_init
 psql -qc "CREATE SCHEMA $SCHEMA"
 DB="Host=$PGHOST;Port=$PGPORT;Username=$PGUSER;Password=$PGPASSWORD;Database=$PGDATABASE;Search Path=$SCHEMA"
@@ -103,11 +103,15 @@ for round in $(seq "$ROUNDS"); do
   bench_wrk "$WORK/r.bare_around" around_me.lua "$CONNECTIONS" "$THREADS" "$DURATION" $BARE_PORT
   bench_wrk "$WORK/r.around" around_me.lua "$CONNECTIONS" "$THREADS" "$DURATION" "${PORTS[0]}"
   bench_wrk "$WORK/r.single" around_me.lua 1 1 "$DURATION" "${PORTS[0]}"
-  bench_wrk "$WORK/r.submit" submit_score.lua "$CONNECTIONS" "$THREADS" "$DURATION" "${PORTS[0]}"
 done
 bench_report "bare endpoint (GET around-me)" "$WORK/r.bare_around"
 bench_report "around-me, count=1, of the bare endpoint" "$WORK/r.around" "$WORK/r.bare_around"
 bench_report "around-me, one connection" "$WORK/r.single"
+# After the around-me rounds: every submit leaves a dead version of its entry in the ranges the
+# ranks count, and until autovacuum clears them around-me there walks over them.
+for round in $(seq "$ROUNDS"); do
+  bench_wrk "$WORK/r.submit" submit_score.lua "$CONNECTIONS" "$THREADS" "$DURATION" "${PORTS[0]}"
+done
 bench_report "SUBMIT_SCORE, close scores" "$WORK/r.submit"
 
 bench_neighbours "${PORTS[0]}"
