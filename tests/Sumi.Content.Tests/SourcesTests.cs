@@ -148,6 +148,13 @@ public class SourcesTests
         // 食う ranks better in the lists; the teacher's 食べる leads instead of joining behind it.
         var picked = ExampleWordPicker.Pick([W("食う", "くう", 8), W("食事", "しょくじ", 3), W("食べる", "たべる", 9)], "食", ["く.う", "た.べる"], [], "eat", ["食べる"]);
         Assert.Equal(["食べる", "食う", "食事"], picked.Select(p => p.Written));
+        // A teacher's list that names the kun word sets the order (仕える is rare beside 仕事); the bare kanji,
+        // a common word, joins behind the teacher's words instead of in front of them.
+        var shi = ExampleWordPicker.Pick([W("仕事", "しごと", 0), W("仕方", "しかた", 1), W("仕える", "つかえる", 19)], "仕", ["つか.える"], [], "serve", ["仕事", "仕える"]);
+        Assert.Equal(["仕事", "仕える", "仕方"], shi.Select(p => p.Written));
+        var kei = ExampleWordPicker.Pick([W("計画", "けいかく", 0), W("会計", "かいけい", 1), W("家計", "かけい", 2), W("時計", "とけい", 5), W("計る", "はかる", 6),
+            W("合計", "ごうけい", 7), W("計", "けい", 12)], "計", ["はか.る"], [], "measure", ["時計", "計画", "計る"]);
+        Assert.Equal(["時計", "計画", "計る", "計", "会計"], kei.Select(p => p.Written));
         // 飲物 scores better for being shorter; 飲み物 is the spelling the lists rank more common.
         var edict = new EdictSource(["飲み物 [のみもの] /(n) drink/beverage/(P)/", "飲物 [のみもの] /(n) drink/beverage/(P)/"]);
         var ctx = Context((w, _) => w == "飲み物" ? ["ichi1", "news1", "nf20"] : ["ichi1"]);

@@ -241,7 +241,9 @@ public static partial class ExampleWordPicker
         {
             if (picked.Count >= MAX_WORDS)
                 picked.RemoveAt(picked.Count - 1);
-            picked.Insert(picked.Count > 0 && picked[0].KunForKanji && IsOwnWord(picked[0].Written, kanji) ? 1 : 0, bare);
+            // A teacher's words keep their places before it (計: 時計 before 計 けい).
+            var at = Math.Max(picked.Count > 0 && picked[0].KunForKanji && IsOwnWord(picked[0].Written, kanji) ? 1 : 0, picked.TakeWhile(teacher.Contains).Count());
+            picked.Insert(Math.Min(at, picked.Count), bare);
         }
         foreach (var c in candidates)
         {
