@@ -119,7 +119,8 @@ public sealed class Painter : Behaviour
             m_Mask.SetPixels(0, 0, m_Width, m_Height, m_FullscreenBlock);
             m_Mask.Apply();
         }
-        m_AlphaBuffer = new float[m_Width, m_Height];
+        // Cleared in place: a new buffer on every release was a screen's worth of garbage per stroke.
+        Array.Clear(m_AlphaBuffer);
     }
 
     public void OnPainterPressed(PointerEventData e)

@@ -91,6 +91,7 @@ public sealed class PainterTests
         Assert.Equal(0.9f, p.AlphaAt(0, 50), 2);
         Assert.Equal(0.5f, p.AlphaAt(1, 50), 2);
         p.Clear();
+        Assert.Equal(0f, p.AlphaAt(0, 50));
         p.OnPainterPressed(At(640 + 2, 50)); // a radius beyond the right edge
         for (int x = 630; x < 640; x++) Assert.Equal(0f, p.AlphaAt(x, 50));
         p.OnPainterPressed(At(639, 50));
