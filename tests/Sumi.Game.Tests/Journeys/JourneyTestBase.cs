@@ -269,7 +269,11 @@ public abstract class JourneyTestBase : ShellTestBase
     }
 
     /// <summary>Nothing was warned but what a machine without a sound card says.</summary>
-    protected void AssertNoWarnings() => Assert.DoesNotContain(d.warnings, w => !w.Contains("audio", StringComparison.OrdinalIgnoreCase));
+    protected void AssertNoWarnings()
+    {
+        var warned = d.warnings.Where(w => !w.Contains("audio", StringComparison.OrdinalIgnoreCase)).ToList();
+        Assert.True(warned.Count == 0, "warned: " + string.Join(" | ", warned));
+    }
 
     /// <summary>The player's record as a new start of the game reads it from its file.</summary>
     protected static UserData StoredRecord()

@@ -40,6 +40,9 @@ public sealed class ModesJourney : JourneyTestBase
         Settle();
         Assert.Equal(mode, map.data!.mode);
         var stages = map.pages.SelectMany(p => p.stages).Where(s => s.gameObject.activeInHierarchy && s.data is not null).ToList();
+        var won = stages.Single(s => s.data is { level: 5, unit: 1 });
+        Assert.Equal($"{right}/{right}", won.transform.Find("ScorePill/Score")!.GetComponent<Text>()!.text);
+        Assert.All(Enumerable.Range(0, 3), i => Assert.True(won.transform.Find($"StarOff{i}/On")!.gameObject.activeSelf));
         Assert.False(stages.Single(s => s.data is { level: 5, unit: 2 }).locked);
         AssertNoWarnings();
     }

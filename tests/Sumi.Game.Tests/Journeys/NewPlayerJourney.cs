@@ -75,6 +75,7 @@ public sealed class NewPlayerJourney : JourneyTestBase
 
         // Kept on the server and in the record.
         Assert.Equal(words.Count, UserLogic.user.writingScores[$"{GameLogic.FIRST_STAGE_LEVEL}.{GameLogic.FIRST_STAGE_UNIT}"]);
+        Assert.Equal(words.Count, server.Progress(BackendService.current.authToken!)["score"]?["writing"]?["5"]?["1"]?.GetValue<int>());
 
         Tap("Buttons/Next");
         var next = Battle<GameWriteController>();
