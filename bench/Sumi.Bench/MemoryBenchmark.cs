@@ -77,7 +77,7 @@ public sealed class MemoryBenchmark : IBenchmark
         return 0;
     }
 
-    private static bool ParseMarks(string s, out List<double> marks)
+    internal static bool ParseMarks(string s, out List<double> marks)
     {
         marks = new List<double>();
         foreach (var part in s.Split(','))

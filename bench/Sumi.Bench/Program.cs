@@ -9,6 +9,7 @@ IBenchmark[] benchmarks =
     new HeadlessBattleBenchmark(),
     new WindowBattleBenchmark(),
     new MemoryBenchmark(),
+    new MonkeyBenchmark(),
     new StaticBenchmark("tweens", "headless frame: 500 UI elements and 200 running tweens [--frames N] [--warmup N]", TweenBench.Run),
     new StaticBenchmark("glyphs", "first draw of 3,000 distinct glyphs (kanji, kana, Vietnamese letters), headless", GlyphBench.Run),
     new StaticBenchmark("content", "parse of the kanji and example-word tables against a plain JSON parse", ContentBench.Run),

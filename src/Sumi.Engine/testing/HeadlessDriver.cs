@@ -149,6 +149,13 @@ public sealed class HeadlessDriver : IDisposable
         Step();
     }
 
+    /// <summary>
+    /// The topmost UI object a press at a screen point (pixels, origin bottom left) would reach, and
+    /// whether it takes input there (no alpha group above it switched off), as the event system sees it.
+    /// </summary>
+    public (GameObject target, bool interactable)? HitAt(Vector2 screen) =>
+        UIRaycaster.Raycast(screen) is { } hit ? (hit.graphic.gameObject, hit.interactable) : null;
+
     public void MovePointer(Vector2 screen) => platform.SetPointer(new Vector2(screen.X, platform.height - screen.Y));
 
     /// <summary>Presses at the first point, moves through the others one frame each, releases at the last.</summary>
