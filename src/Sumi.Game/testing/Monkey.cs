@@ -87,6 +87,8 @@ public sealed class Monkey : IDisposable
     public int actions { get; private set; }
     /// <summary>Called after each frame that moved the clock, with the seconds it moved (a memory trace counts them).</summary>
     public Action<double>? stepped;
+    /// <summary>Called after each quit of the game, its world shut down and the record read back (nothing of the game should be alive then).</summary>
+    public Action? quitted;
 
     private HeadlessDriver d => m_Driver ?? throw new InvalidOperationException("The game is not running.");
 
@@ -141,6 +143,7 @@ public sealed class Monkey : IDisposable
         m_Server?.Dispose();
         m_Server = null;
         CheckRecord();
+        quitted?.Invoke();
     }
 
     private void CheckRecord()
