@@ -30,6 +30,8 @@ public sealed class Monkey : IDisposable
     public const double NO_WAY_ON_LIMIT = 30;
     /// <summary>The same screens this long, back keys and taps notwithstanding, is stuck.</summary>
     public const double SAME_SCREENS_LIMIT = 300;
+    /// <summary>The game's clock stopped (or slowed) this long with no pause popup is stuck.</summary>
+    public const double CLOCK_STOPPED_LIMIT = 5;
     /// <summary>Back keys on a screen that never did anything there before it fails.</summary>
     public const int IGNORED_BACKS_LIMIT = 6;
     private const double BACK_ANSWER_SECONDS = 2;
@@ -54,6 +56,7 @@ public sealed class Monkey : IDisposable
     private double m_SignatureSince;
     private double? m_ShieldSince;
     private double? m_NoWayOnSince;
+    private double? m_ClockStoppedSince;
     private int m_BacksSinceChange;
     private (string scene, string signature, double at)? m_Back;
     private double m_NextWayCheck;
@@ -224,7 +227,7 @@ public sealed class Monkey : IDisposable
             sb.Append(c.SceneName());
         }
         if (SceneManager.onKeyBackOverlay is not null) sb.Append(" +ad");
-        if (TutorialShield.instance is not null) sb.Append(" +tutorial");
+        if (TutorialShield.instance is { showingTutorial: true } or { showingTransparentShield: true }) sb.Append(" +tutorial");
         return sb.ToString();
     }
 
@@ -251,7 +254,13 @@ public sealed class Monkey : IDisposable
             m_Back = null;
         }
 
-        bool shield = SceneManager.ActiveShield();
+        // The clock stops only under the pause popup.
+        if (Time.timeScale != 1f && !SceneManager.Stack.Any(c => c is BasePauseController)) m_ClockStoppedSince ??= gameSeconds;
+        else m_ClockStoppedSince = null;
+        if (m_ClockStoppedSince < gameSeconds - CLOCK_STOPPED_LIMIT)
+            throw Failure($"the game's clock has been at {Time.timeScale} for {CLOCK_STOPPED_LIMIT} s with no pause popup on '{signature}'");
+
+        bool shield = SceneManager.ActiveShield() || SceneManager.LoadingController is { gameObject.activeSelf: true };
         if (!shield) m_ShieldSince = null;
         else if ((m_ShieldSince ??= gameSeconds) < gameSeconds - SHIELD_LIMIT)
             throw Failure($"a shield has been up for {SHIELD_LIMIT} s (the fade {SceneManager.Transition?.state}, the loading overlay {SceneManager.LoadingController?.gameObject.activeSelf})");
@@ -335,10 +344,34 @@ public sealed class Monkey : IDisposable
             }
             roll = 50;
         }
-        if (roll < 62) Tap(RandomPoint());
-        else if (roll < 74) Drag(RandomWalk());
-        else if (roll < 86) Back();
+        if (roll < 60) Tap(RandomPoint());
+        else if (roll < 70) Drag(RandomWalk());
+        else if (roll < 82) Back();
+        else if (roll < 90) Flurry();
         else Frames(m_Random.Next(10, 240));
+    }
+
+    /// <summary>Impatient fingers: a few presses of what is there and back keys, a frame or two apart, without looking again.</summary>
+    private void Flurry()
+    {
+        var ways = FindWaysOn().Select(w => w.at).ToList();
+        for (int i = m_Random.Next(2, 5); i > 0 && !d.runtime.QuitRequested; i--)
+        {
+            if (ways.Count == 0 || m_Random.Next(4) == 0)
+            {
+                d.platform.PressKey(KeyCode.Escape);
+                m_BacksSinceChange++;
+            }
+            else
+            {
+                d.MovePointer(ways[m_Random.Next(ways.Count)]);
+                d.platform.SetButton(0, true);
+                Frames(1);
+                d.platform.SetButton(0, false);
+            }
+            Frames(m_Random.Next(1, 3));
+        }
+        Frames(m_Random.Next(0, 30));
     }
 
     private Vector2 RandomPoint() => new(m_Random.NextSingle() * m_Width, m_Random.NextSingle() * m_Height);
