@@ -213,6 +213,7 @@ public static class GameLogic
         findKanji = c => Kanjis.kanjiDict.TryGetValue(c, out var k) ? k : null,
         symphony = KanjiRules.GetSymphony,
         threeSymphonies = KanjiRules.Get3Symphonies,
+        allSymphonies = KanjiRules.AllSymphonies,
         isPlainCharacter = IsPlainCharacter,
     };
 
@@ -270,6 +271,10 @@ public static class GameLogic
             var draw = DrawWrongReadings(parts, isKanji, kanjiCount, sources);
             if (IsFairChoice(draw, word.Hiragana, sources.isPossibleReading)) wrong = draw;
         }
+        // Chance alone misses when a part's favoured similar reading is never fair there (おく's おっ
+        // before る in 送る): the fair draws among every similar reading, when there are any.
+        if (wrong is null && sources.allSymphonies is { } all)
+            wrong = DrawAmongEveryReading(parts, isKanji, kanjiCount, word.Hiragana, sources.isPossibleReading, all);
         if (wrong is null)
         {
             Debug.LogWarning($"No fair set of similar readings for '{Shorten(word.Kanji)}'; its wrong answers come from other words.");
@@ -305,6 +310,38 @@ public static class GameLogic
             for (int t = 0; t < 3; t++) wrong.Add(Fill(parts, k, three[t], -1, ""));
         }
         return wrong;
+    }
+
+    private static List<string>? DrawAmongEveryReading(string[] parts, bool[] isKanji, int kanjiCount, string answer,
+        Func<string, bool> isPossible, Func<string, IEnumerable<string>> all)
+    {
+        if (kanjiCount >= 2)
+        {
+            var fair = new List<List<string>>();
+            var positions = Enumerable.Range(0, parts.Length).Where(i => isKanji[i]).ToList();
+            foreach (int p0 in positions)
+                foreach (int p1 in positions.Where(p => p != p0))
+                    foreach (string alt0 in all(parts[p0]))
+                        foreach (string alt1 in all(parts[p1]))
+                        {
+                            var draw = new List<string> { Fill(parts, p0, parts[p0], p1, alt1), Fill(parts, p0, alt0, p1, parts[p1]), Fill(parts, p0, alt0, p1, alt1) };
+                            if (IsFairChoice(draw, answer, isPossible)) fair.Add(draw);
+                        }
+            return fair.Count == 0 ? null : fair[random.Next(fair.Count)];
+        }
+        int k = Array.IndexOf(isKanji, true);
+        if (k < 0) k = 0;
+        var readings = all(parts[k]).Select(a => Fill(parts, k, a, -1, "")).Distinct(StringComparer.Ordinal)
+            .Where(w => !string.Equals(w, answer, StringComparison.Ordinal) && isPossible(w)).ToList();
+        if (readings.Count < 3) return null;
+        var chosen = new List<string>(3);
+        while (chosen.Count < 3)
+        {
+            int pick = random.Next(readings.Count);
+            chosen.Add(readings[pick]);
+            readings.RemoveAt(pick);
+        }
+        return chosen;
     }
 
     private static bool IsFairChoice(List<string> wrong, string answer, Func<string, bool> isPossible) =>

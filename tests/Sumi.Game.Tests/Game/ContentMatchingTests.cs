@@ -9,7 +9,10 @@ public sealed class ContentMatchingTests
     private const string KANJI = """
     [
     {"index":1,"kanji":"学","chinese_vietnamese":"HỌC","onyomi":"ガク","kunyomi":"まな.ぶ","onyomi_hira":"がく","unit":1,"level":5},
-    {"index":2,"kanji":"生","chinese_vietnamese":"SINH","onyomi":"セイ","kunyomi":"い.きる, う.まれる","onyomi_hira":"せい, しょう","unit":1,"level":5}
+    {"index":2,"kanji":"生","chinese_vietnamese":"SINH","onyomi":"セイ","kunyomi":"い.きる, う.まれる","onyomi_hira":"せい, しょう","unit":1,"level":5},
+    {"index":3,"kanji":"送","chinese_vietnamese":"TỐNG","onyomi":"ソウ","kunyomi":"おく","onyomi_hira":"そう","unit":2,"level":5},
+    {"index":4,"kanji":"熱","chinese_vietnamese":"NHIỆT","onyomi":"ネツ","kunyomi":"あつ","onyomi_hira":"ねつ","unit":2,"level":5},
+    {"index":5,"kanji":"烈","chinese_vietnamese":"LIỆT","onyomi":"レツ","kunyomi":"","onyomi_hira":"れつ","unit":2,"level":5}
     ]
     """;
 
@@ -47,6 +50,43 @@ public sealed class ContentMatchingTests
             Assert.Equal(4, answers.Length);
             Assert.Equal("がくせい", answers[correct]);
             Assert.All(answers.Where((_, i) => i != correct), a => Assert.Contains(a, possible));
+        }
+    }
+
+    // おく, あつ and ねつ mostly become おっ, あっ and ねっ, never fair before る, い or れ: chance alone
+    // gave up on these words and took other words' readings.
+    [Theory]
+    [InlineData("送る", "おくる", new[] { "おく" }, "る")]
+    [InlineData("熱い", "あつい", new[] { "あつ" }, "い")]
+    [InlineData("熱烈", "ねつれつ", new[] { "ねつ", "れつ" }, "")]
+    public void A_word_whose_favoured_similar_reading_is_never_fair_there_still_gets_its_own(string kanji, string reading, string[] kanjiParts, string tail)
+    {
+        // Every reading the rules can make of the word, one or two of its kanji varied.
+        var made = new HashSet<string> { "" };
+        foreach (string part in kanjiParts)
+            made = made.SelectMany(m => KanjiRules.AllSymphonies(part).Append(part).Select(v => m + v)).ToHashSet();
+        made = made.Select(m => m + tail).ToHashSet();
+        var warnings = new List<string>();
+        void OnMessage(Sumi.Engine.Debug.Level level, string text) => warnings.Add(text);
+        Sumi.Engine.Debug.onMessage += OnMessage;
+        try
+        {
+            for (int seed = 0; seed < 20; seed++)
+            {
+                GameLogic.random = new Random(seed);
+                KanjiRules.SetRandom(new Random(seed));
+                Assert.True(GameLogic.GetFourAnswersOfMatchingMode(new KanjiData(kanji, "", reading), Kanjis.charCountDict, out int correct, out string[] answers));
+                Assert.Equal(reading, answers[correct]);
+                Assert.Equal(4, answers.Distinct(StringComparer.Ordinal).Count());
+                Assert.All(answers, a => Assert.True(Sumi.Records.KanaPhonotactics.IsPossibleWord(a), a));
+                Assert.All(answers, a => Assert.Contains(a, made));
+            }
+            Assert.Empty(warnings);
+        }
+        finally
+        {
+            Sumi.Engine.Debug.onMessage -= OnMessage;
+            KanjiRules.SetRandom(null);
         }
     }
 
