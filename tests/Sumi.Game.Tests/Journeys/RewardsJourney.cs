@@ -13,7 +13,7 @@ namespace Sumi.Game.Tests.Journeys;
 /// <summary>
 /// What the game gives and sells: the day's calendar at the first start or return of each day, the store's
 /// gems bought and spent on the removal of the ads (gone at once and in later runs), and a share of
-/// the store's picture that earns its gems.
+/// the store's picture that earns its gems, and a win shared from its screen.
 /// </summary>
 public sealed class RewardsJourney : JourneyTestBase
 {
@@ -186,6 +186,42 @@ public sealed class RewardsJourney : JourneyTestBase
         Assert.IsType<BaseStoreController>(Top);
         Assert.Equal("5", TextOf("Window/Wallet/Gems/Amount"));
         Assert.False(Shown("Window/FreePage/Content/Grid/Share"));
+        AssertNoWarnings();
+    }
+
+    [Fact]
+    public void A_win_shared_from_its_screen_saves_a_picture_of_it_and_the_game_goes_on_to_the_next_stage()
+    {
+        NativeShare.folder = m_Pictures;
+        StartGame();
+        ClearTopMenu();
+        TapStage(OpenMap(MapMode.MEANING), GameLogic.FIRST_STAGE_LEVEL, GameLogic.FIRST_STAGE_UNIT);
+        Tap("Window/PlayButton");
+        var battle = Battle<GameQuizController>();
+        AnswerEveryQuestion(battle, right: true);
+        var win = Result<WinController>(battle);
+        StepUntilButtonsUp(win);
+
+        Tap("Share");
+        StepUntil(() => Top is ShareController);
+        Settle();
+        // The popup shows the picture of the whole screen it took.
+        var share = (ShareController)Top;
+        var picture = share.image!.sprite!.texture;
+        Assert.Equal((d.platform.width, d.platform.height), (picture.width, picture.height));
+        Tap("Window/ShareButton");
+        Assert.Equal([m_Pictures], d.platform.openedFolders);
+        var saved = Directory.GetFiles(m_Pictures, "*.jpg");
+        Assert.Equal(share.sharedPath, Assert.Single(saved));
+        Assert.Equal([0xFF, 0xD8], File.ReadAllBytes(saved[0]).Take(2));
+        Assert.Equal("Saved in " + m_Pictures, TextOf("Window/Status"));
+
+        Back();
+        StepUntil(() => Top == win);
+        Settle();
+        Tap("Buttons/Next");
+        var next = Battle<GameQuizController>();
+        Assert.Equal((GameLogic.FIRST_STAGE_LEVEL, GameLogic.FIRST_STAGE_UNIT + 1), (next.gameData!.level, next.gameData.unit));
         AssertNoWarnings();
     }
 
