@@ -55,6 +55,13 @@ public class CommittedContentTests
     [InlineData("半", "半分 はんぶん")]
     [InlineData("駅", "駅 えき")]
     [InlineData("十", "十 じゅう")]
+    [InlineData("記", "日記 にっき")]
+    [InlineData("相", "相手 あいて")]
+    [InlineData("予", "予定 よてい")]
+    [InlineData("違", "違う ちがう")]
+    [InlineData("危", "危ない あぶない")]
+    [InlineData("判", "判断 はんだん")]
+    [InlineData("市", "市 し")]
     public void The_first_word_of_a_kanji_is_the_one_a_beginner_meets_first(string kanji, string first)
     {
         var w = WordsOf(kanji)[0];
@@ -68,6 +75,13 @@ public class CommittedContentTests
     [InlineData("半", "半ば")]
     [InlineData("日", "日本")]
     [InlineData("手", "上手")]
+    // The game's reading split no longer cuts them: 図示, 腰掛 and 稼働 gave way.
+    [InlineData("示", "示す")]
+    [InlineData("掛", "掛ける")]
+    [InlineData("稼", "稼ぐ")]
+    [InlineData("祭", "祭り")]
+    [InlineData("届", "届ける")]
+    [InlineData("荒", "荒い")]
     public void A_kanji_keeps_its_kun_word_and_its_basic_words(string kanji, string word)
     {
         Assert.Contains(WordsOf(kanji), w => w.kanji == word);
@@ -79,6 +93,10 @@ public class CommittedContentTests
     [InlineData("白", "白書")]
     [InlineData("画", "画")]
     [InlineData("毎", "毎")]
+    [InlineData("相", "相まって")]
+    [InlineData("因", "因みに")]
+    [InlineData("判", "判る")]
+    [InlineData("期", "任期")]
     public void A_newspaper_word_or_rare_bare_reading_is_left_out(string kanji, string word)
     {
         Assert.DoesNotContain(WordsOf(kanji), w => w.kanji == word);

@@ -159,7 +159,7 @@ public static class ContentBuild
     {
         var byKanji = drafts.ToDictionary(d => d.Meta.Kanji, StringComparer.Ordinal);
         var plain = new CharacterSets();
-        var dropped = 0;
+        var dropped = new List<string>();
         for (var round = 0; round < 3; round++)
         {
             var used = new Dictionary<(string Kanji, string Text, ReadingKind Kind), int>();
@@ -223,7 +223,7 @@ public static class ContentBuild
                     d.Words.Remove(w);
                     if (spare is not null)
                         d.Words.Add(spare);
-                    dropped++;
+                    dropped.Add($"{w.Written} {w.Reading}");
                     changed = true;
                 }
                 if (d.Words.Count < ExampleWordPicker.MIN_WORDS)
@@ -236,7 +236,7 @@ public static class ContentBuild
             if (!changed)
                 break;
         }
-        log.WriteLine($"words set aside because the game would split their reading wrongly: {dropped}");
+        log.WriteLine($"words set aside because the game would split their reading wrongly: {dropped.Count} ({string.Join(", ", dropped)})");
     }
 
     /// <summary>
