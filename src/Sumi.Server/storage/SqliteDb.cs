@@ -30,6 +30,7 @@ internal sealed class SqliteDb : Db
     private readonly RawStatement m_RollbackTo;
     private readonly SqliteCheckpointer m_Checkpointer;
     private readonly int m_MaxLogFrames;
+    private readonly FileInfo m_Log;
     private int m_WritesSinceCheckpoint;
 
     private const int SQLITE_CONFIG_MEMSTATUS = 9;
@@ -49,6 +50,7 @@ internal sealed class SqliteDb : Db
     private SqliteDb(string path, int maxLogFrames)
     {
         m_MaxLogFrames = maxLogFrames;
+        m_Log = new FileInfo(path + "-wal");
         m_ConnectionString = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString();
         m_Writer = Open();
         Pragma(m_Writer, "PRAGMA journal_mode=WAL");
@@ -169,7 +171,7 @@ internal sealed class SqliteDb : Db
         var reader = m_Queue.Reader;
         while (reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
         {
-            if (m_Checkpointer.LogFrames > m_MaxLogFrames)
+            if (m_Checkpointer.LogFrames > m_MaxLogFrames || LogFileTooLong())
             {
                 m_Checkpointer.CatchUp(m_Writer);
             }
@@ -180,6 +182,15 @@ internal sealed class SqliteDb : Db
             }
             RunBatch(batch);
         }
+    }
+
+    // The writer's own look at the log: the checkpointer's count is only as fresh as its last
+    // run, and on a busy machine that thread may not run for a long while. A restarted log
+    // keeps its file at the size limit, so a longer file is a log that outgrew it.
+    private bool LogFileTooLong()
+    {
+        m_Log.Refresh();
+        return m_Log.Exists && m_Log.Length > m_MaxLogFrames * 4096L;
     }
 
     private void RunBatch(List<WriteJob> batch)
