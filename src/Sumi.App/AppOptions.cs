@@ -10,7 +10,11 @@ public sealed class AppOptions
 
     public const string USAGE =
         "usage: Sumi [--scene NAME] [--screenshot PATH] [--screenshot-after SECONDS] [--quit-after SECONDS]\n" +
-        "            [--data-dir DIR] [--headless] [--backend embedded|offline|URL] [--page N] [--list-scenes]";
+        "            [--data-dir DIR] [--headless] [--backend embedded|offline|URL] [--page N] [--window WxH]\n" +
+        "            [--list-scenes]";
+
+    // Below this the window library refuses to open; above it no monitor has room.
+    private const int MIN_WINDOW_WIDTH = 320, MIN_WINDOW_HEIGHT = 568, MAX_WINDOW_SIDE = 16384;
 
     public string scene { get; private set; } = "Main";
     public string? screenshotPath { get; private set; }
@@ -26,6 +30,9 @@ public sealed class AppOptions
     /// <summary>The page (from 1) the first scene opens at, for a scene with pages.</summary>
     public int? page { get; private set; }
     public bool listScenes { get; private set; }
+    /// <summary>The window's size in pixels; 0 x 0 fits it to the monitor.</summary>
+    public int windowWidth { get; private set; }
+    public int windowHeight { get; private set; }
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
@@ -49,7 +56,7 @@ public sealed class AppOptions
                     continue;
             }
 
-            if (flag is not ("--scene" or "--screenshot" or "--screenshot-after" or "--quit-after" or "--data-dir" or "--backend" or "--page"))
+            if (flag is not ("--scene" or "--screenshot" or "--screenshot-after" or "--quit-after" or "--data-dir" or "--backend" or "--page" or "--window"))
             {
                 error = $"unknown option '{flag}'";
                 return false;
@@ -95,6 +102,15 @@ public sealed class AppOptions
                     }
                     options.page = p;
                     break;
+                case "--window":
+                    if (!TryParseWindowSize(value, out int w, out int h))
+                    {
+                        error = $"--window needs a size such as 367x652, from {MIN_WINDOW_WIDTH}x{MIN_WINDOW_HEIGHT}, not '{value}'";
+                        return false;
+                    }
+                    options.windowWidth = w;
+                    options.windowHeight = h;
+                    break;
                 case "--backend":
                     if (!GameSettings.TryParseBackend(value, out var backend, out string? url))
                     {
@@ -113,5 +129,15 @@ public sealed class AppOptions
             return false;
         }
         return true;
+    }
+
+    private static bool TryParseWindowSize(string value, out int width, out int height)
+    {
+        width = height = 0;
+        int x = value.IndexOf('x');
+        return x > 0 &&
+            int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width) &&
+            int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height) &&
+            width >= MIN_WINDOW_WIDTH && height >= MIN_WINDOW_HEIGHT && width <= MAX_WINDOW_SIDE && height <= MAX_WINDOW_SIDE;
     }
 }

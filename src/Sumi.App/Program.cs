@@ -37,7 +37,7 @@ bool watched = WindowGuard.TakeReportPipe();
 IPlatform platform;
 try
 {
-    platform = options.headless ? new HeadlessPlatform() : new RaylibPlatform(quietStart: watched && !trace);
+    platform = options.headless ? new HeadlessPlatform() : new RaylibPlatform(options.windowWidth, options.windowHeight, quietStart: watched && !trace);
 }
 catch (PlatformUnavailableException e)
 {

@@ -1,0 +1,88 @@
+namespace Sumi.App.Tests;
+
+/// <summary>--window opens the window at a given size, for looks at a tall, a wide and a laptop's small window.</summary>
+public sealed class WindowSizeTests : IDisposable
+{
+    private readonly string m_Dir = Directory.CreateTempSubdirectory("sumi-window-").FullName;
+
+    public void Dispose() => Directory.Delete(m_Dir, true);
+
+    [Theory]
+    [InlineData("367x652", 367, 652)]
+    [InlineData("1280x720", 1280, 720)]
+    [InlineData("320x568", 320, 568)]
+    public void A_size_is_read(string value, int width, int height)
+    {
+        Assert.True(AppOptions.TryParse(["--window", value], out var options, out string error), error);
+        Assert.Equal((width, height), (options.windowWidth, options.windowHeight));
+    }
+
+    [Theory]
+    [InlineData("319x652")]
+    [InlineData("367x567")]
+    [InlineData("367")]
+    [InlineData("x652")]
+    [InlineData("367x")]
+    [InlineData("367X652")]
+    [InlineData("-367x652")]
+    [InlineData("367x652x2")]
+    [InlineData("99999x652")]
+    public void A_bad_size_is_refused(string value)
+    {
+        Assert.False(AppOptions.TryParse(["--window", value], out _, out string error));
+        Assert.Contains("--window needs a size", error);
+    }
+
+    [Fact]
+    public void Without_the_flag_the_window_fits_the_monitor()
+    {
+        Assert.True(AppOptions.TryParse([], out var options, out _));
+        Assert.Equal((0, 0), (options.windowWidth, options.windowHeight));
+    }
+
+    [XvfbFact]
+    public void The_window_has_the_size_asked_for()
+    {
+        using var x = new XvfbServer();
+        string shot = Path.Combine(m_Dir, "shot.png");
+        using var game = AppProcess.Start(["--window", "400x700", "--scene", "Top", "--screenshot", shot, "--screenshot-after", "0.2",
+            "--quit-after", "120", "--data-dir", Path.Combine(m_Dir, "data"), "--backend", "offline"],
+            new Dictionary<string, string?> { ["DISPLAY"] = x.display });
+        _ = game.StandardOutput.ReadToEndAsync();
+        _ = game.StandardError.ReadToEndAsync();
+        try
+        {
+            var size = WaitForPngSize(shot, game, TimeSpan.FromSeconds(90));
+            Assert.Equal((400, 700), size);
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(true);
+            game.WaitForExit();
+        }
+    }
+
+    // The width and height in a PNG's header, once the file is there and whole enough to hold them.
+    private static (int, int) WaitForPngSize(string path, System.Diagnostics.Process game, TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        while (DateTime.UtcNow < until)
+        {
+            if (File.Exists(path))
+            {
+                try
+                {
+                    var head = new byte[24];
+                    using (var f = File.OpenRead(path))
+                        if (f.Read(head, 0, head.Length) == head.Length)
+                            return (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head.AsSpan(16)),
+                                System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head.AsSpan(20)));
+                }
+                catch (IOException) { }
+            }
+            Assert.False(game.HasExited, $"the game stopped (exit {(game.HasExited ? game.ExitCode : 0)}) before its screenshot");
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException("no screenshot within the limit");
+    }
+}
