@@ -13,21 +13,24 @@ namespace Sumi.Game.Layouts;
 [Layout]
 public static class LearnLayout
 {
-    private static readonly Vector2 CARD = new(0f, 30f);
-    private static readonly Vector2 CARD_SIZE = new(584f, 864f);
+    private static readonly Vector2 CARD = new(0f, 24f);
+    private static readonly Vector2 CARD_SIZE = new(584f, 852f);
     private const float PAPER = 480f;
     private static readonly Vector2 PAPER_AT = new(0f, 18f);
     private const float NAV_Y = -484f;
-    private const float TOP_Y = 522f;
+    // The close button's top stays inside the screen (at 522 it was cut off).
+    private const float TOP_Y = 510f;
     private static readonly Vector3 s_DrawingOrigin = new(10000f, 0f, 0f);
 
     // The back's example rows: where the first sits, how far apart they are, and their columns.
     private const float FIRST_ROW_Y = 72f;
     private const float ROW_STEP = 86f;
-    private const float WORD_X = -160f;
-    private const float WORD_WIDTH = 196f;
-    private const float MEANING_X = 104f;
-    private const float MEANING_WIDTH = 316f;
+    // The word column is wide enough for a reading with its Sino-Vietnamese one on one line at the
+    // small window's text floor; narrower, the second line did not fit and was cut.
+    private const float WORD_X = -146f;
+    private const float WORD_WIDTH = 224f;
+    private const float MEANING_X = 120f;
+    private const float MEANING_WIDTH = 292f;
 
     public static void Register() => StandaloneScenes.Register(LearnController.LEARN_SCENE_NAME, "SCENE_LEARN",
         "the learn cards of level 5, unit 1: each kanji played in stroke order and traced on its front, its readings and words on its back; page N: the unit's Nth kanji alone, turned over", Build,

@@ -16,7 +16,7 @@ internal static class ResultLayout
     public static readonly Vector2 GROUP_DOWN = new(0f, -140f);
     public static readonly Vector2 GROUP_SIZE = new(600f, 110f);
     public const float TITLE_Y = 486f;
-    public const float CREDIT_Y = -306f;
+    public const float CREDIT_Y = -311f;
     public const float ROUND = 100f;
     private const float RAYS_SECONDS = 24f;
 
@@ -73,7 +73,8 @@ internal static class ResultLayout
         tick.preserveAspect = true;
         var correct = LayoutKit.Label(t, "Correct", "", new Vector2(79f, y - 156f), new Vector2(180f, 34f), 26, Palette.INK.WithAlpha(0.8f), TextAnchor.MiddleLeft, wrap: false);
 
-        var badge = LayoutKit.Picture(t, "NewBest", new Vector2(size.X / 2f - 60f, top - 78f), new Vector2(124f, 124f), "NewRecord");
+        // Inside the card's edge, so its tilted label stays clear of the screen's edge in a narrow window.
+        var badge = LayoutKit.Picture(t, "NewBest", new Vector2(size.X / 2f - 78f, top - 78f), new Vector2(124f, 124f), "NewRecord");
         badge.preserveAspect = true;
         badge.transform.localRotationZ = -14f;
         LayoutKit.LocalizedLabel(badge.transform, "Label", "NEW_RECORD", new Vector2(0f, -60f), new Vector2(150f, 34f), 20, Palette.VERMILION, wrap: false)

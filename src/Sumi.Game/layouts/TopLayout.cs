@@ -13,7 +13,8 @@ public static class TopLayout
 {
     public const string NAME = TopController.TOP_SCENE_NAME;
     private static readonly Vector2 CARD = new(600f, 164f);
-    private static readonly Vector2 MODE_BUTTON = new(212f, 70f);
+    // Clear of the card's outline on the right and at the top, which they touched.
+    private static readonly Vector2 MODE_BUTTON = new(200f, 64f);
     private static readonly float[] CARD_Y = [62f, -118f, -298f];
 
     public static void Register() =>
@@ -60,8 +61,8 @@ public static class TopLayout
         LayoutKit.Label(badge.transform, "Mark", mark, new Vector2(0f, 8f), new Vector2(80f, 80f), 58, Palette.VERMILION, wrap: false);
         LayoutKit.LocalizedLabel(t, "Title", titleKey, new Vector2(-44f, 30f), new Vector2(216f, 52f), 36, Palette.INK, TextAnchor.MiddleLeft, wrap: false);
         LayoutKit.LocalizedLabel(t, "Caption", captionKey, new Vector2(-44f, -30f), new Vector2(216f, 64f), 22, Palette.INK, TextAnchor.MiddleLeft);
-        var train = GameButtonLayout.Create(t, "Train", new Vector2(180f, 36f), MODE_BUTTON, "TRAINING", ButtonSkin.Green, fontSize: 28);
-        var challenge = GameButtonLayout.Create(t, "Challenge", new Vector2(180f, -40f), MODE_BUTTON, "CHALLENGE", ButtonSkin.Gold, fontSize: 28);
+        var train = GameButtonLayout.Create(t, "Train", new Vector2(170f, 35f), MODE_BUTTON, "TRAINING", ButtonSkin.Green, fontSize: 28);
+        var challenge = GameButtonLayout.Create(t, "Challenge", new Vector2(170f, -37f), MODE_BUTTON, "CHALLENGE", ButtonSkin.Gold, fontSize: 28);
         return (train.button, challenge.button);
     }
 

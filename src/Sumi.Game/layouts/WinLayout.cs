@@ -12,8 +12,9 @@ public static class WinLayout
     private static readonly Vector2 MONSTER_ROOM = new(300f, 206f);
     private static readonly Vector2 CARD = new(0f, 16f);
     private static readonly Vector2 CARD_SIZE = new(560f, 292f);
-    private static readonly Vector2 QUOTE = new(0f, -214f);
-    private static readonly Vector2 QUOTE_SIZE = new(580f, 150f);
+    // Its bottom edge clear of the credits strip below, which hid it.
+    private static readonly Vector2 QUOTE = new(0f, -210f);
+    private static readonly Vector2 QUOTE_SIZE = new(580f, 146f);
 
     public static void Register() => StandaloneScenes.Register(WinController.WIN_SCENE_NAME, "SCENE_WIN",
         "a won stage: level 5, unit 1 with two misses and a time bonus, its stars, score and proverb; pages: 1 writing, 2 meaning, 3 reading", Build,
