@@ -92,7 +92,7 @@ public sealed class NewPlayerJourney : JourneyTestBase
         Settle();
         var second = after.pages.SelectMany(p => p.stages).Single(s => s.gameObject.activeInHierarchy && s.data is { level: 5, unit: 2 });
         Assert.False(second.locked);
-        Assert.DoesNotContain(d.warnings, w => !w.Contains("audio", StringComparison.OrdinalIgnoreCase));
+        AssertNoWarnings();
 
         QuitGame();
         Assert.Equal(words.Count, StoredRecord().writingScores["5.1"]);

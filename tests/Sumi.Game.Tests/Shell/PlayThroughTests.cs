@@ -4,6 +4,7 @@ using Sumi.Game.Game;
 using Sumi.Game.Screens;
 using Sumi.Game.Showcase;
 using Sumi.Game.Stroke;
+using Sumi.Game.Tests.Journeys;
 
 namespace Sumi.Game.Tests.Shell;
 
@@ -11,7 +12,7 @@ namespace Sumi.Game.Tests.Shell;
 /// The game played as a player would from its first scene: the boot screen, the top menu, each
 /// mode's map, the mode popup of the first stage, the stage's battle played to its end, and back.
 /// </summary>
-public sealed class PlayThroughTests : ShellTestBase
+public sealed class PlayThroughTests : JourneyTestBase
 {
     private void BootToTop()
     {
@@ -26,56 +27,6 @@ public sealed class PlayThroughTests : ShellTestBase
         StepUntilLoaded(() => map.inited);
         Settle();
         return map;
-    }
-
-    private void TapStage(MapController map, int level, int unit)
-    {
-        var stage = map.pages.SelectMany(p => p.stages).Single(s => s.gameObject.activeInHierarchy && s.data is { } d && d.level == level && d.unit == unit);
-        d.TapAt(d.ScreenPointOf(stage.gameObject));
-        Settle();
-    }
-
-    private T Battle<T>() where T : GameController
-    {
-        var battle = Assert.IsAssignableFrom<T>(Top);
-        StepUntilLoaded(() => battle.ended || battle.questionsAsked > 0);
-        return battle;
-    }
-
-    private void StepToNextQuestion(GameController battle)
-    {
-        int index = battle.gameData!.index;
-        StepUntil(() => battle.ended || (battle.gameData!.index > index && battle.state == GameController.State.PLAYING), 2000);
-    }
-
-    private void AnswerEveryQuestion(GameQuizController battle)
-    {
-        while (!battle.ended)
-        {
-            Tap("Question/Answer" + battle.correctIndex);
-            StepToNextQuestion(battle);
-        }
-    }
-
-    // Each stroke traced along the kanji's own stroke data, through the writing camera.
-    private void WriteEveryKanji(GameWriteController battle)
-    {
-        while (!battle.ended)
-        {
-            var r = d.Get("WriteRenderer").GetComponent<KanjiRenderer>()!;
-            var cam = d.Get("WriteCamera").GetComponent<Camera>()!;
-            for (int s = r.currentLine; s < r.strokeCount; s++)
-            {
-                var path = new StrokePath(r.strokes[s].Select(p => new Vector2(p.X, p.Y)));
-                int n = Math.Max(2, (int)(path.length / 3f));
-                d.Drag(Enumerable.Range(0, n + 1).Select(k =>
-                {
-                    var at = cam.WorldToScreenPoint(r.transform.TransformPoint(new Vector3(path.PointAt(path.length * k / n), 0)));
-                    return new Vector2(at.X, at.Y);
-                }).ToList());
-            }
-            StepToNextQuestion(battle);
-        }
     }
 
     [Fact]
@@ -100,7 +51,7 @@ public sealed class PlayThroughTests : ShellTestBase
             var run = battle.gameData!;
             Assert.Equal((GameMode.MAP, 5, 1, mode), (run.gameMode, run.level, run.unit, run.mapMode));
             if (battle is GameWriteController writing) WriteEveryKanji(writing);
-            else AnswerEveryQuestion((GameQuizController)battle);
+            else AnswerEveryQuestion((GameQuizController)battle, right: true);
             StepUntil(() => battle.ended, 4000);
             Settle();
             // The third win asks for a rating first.
@@ -116,7 +67,7 @@ public sealed class PlayThroughTests : ShellTestBase
             Back();
             Assert.IsType<TopController>(Top);
         }
-        Assert.DoesNotContain(d.warnings, w => !w.Contains("audio", StringComparison.OrdinalIgnoreCase));
+        AssertNoWarnings();
     }
 
     [Fact]
