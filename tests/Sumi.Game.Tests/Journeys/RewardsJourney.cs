@@ -84,6 +84,18 @@ public sealed class RewardsJourney : JourneyTestBase
         Assert.True(calendar.itemList[15].GetComponent<BaseDailyLoginItem>()!.isToday);
         Tap("Window/OkButton");
         Assert.IsType<TopController>(Top);
+        QuitGame();
+
+        // Two days later: the day missed since the first is dimmed, the others ticked.
+        m_Clock.Advance(TimeSpan.FromDays(2));
+        StartGame();
+        calendar = Calendar();
+        Assert.Equal([14, 15, 16, 18], Ticked(calendar));
+        var cells = calendar.itemList.Select(go => go.GetComponent<BaseDailyLoginItem>()!).ToList();
+        Assert.Equal([17], Enumerable.Range(14, 17 - 13).Where(day => cells[day - 1].alpha < 1f));
+        Assert.True(cells[17].isToday);
+        Tap("Window/OkButton");
+        Assert.IsType<TopController>(Top);
         AssertNoWarnings();
     }
 
