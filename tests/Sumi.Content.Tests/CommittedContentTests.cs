@@ -62,6 +62,9 @@ public class CommittedContentTests
     [InlineData("危", "危ない あぶない")]
     [InlineData("判", "判断 はんだん")]
     [InlineData("市", "市 し")]
+    [InlineData("算", "計算 けいさん")]
+    [InlineData("専", "専門 せんもん")]
+    [InlineData("汚", "汚い きたない")]
     public void The_first_word_of_a_kanji_is_the_one_a_beginner_meets_first(string kanji, string first)
     {
         var w = WordsOf(kanji)[0];
@@ -122,6 +125,8 @@ public class CommittedContentTests
     [InlineData("悪口", "わるくち", "ác khẩu")]
     [InlineData("万人", "ばんにん", "vạn nhân")]
     [InlineData("好き", "すき", "hiếu")]
+    [InlineData("床", "ゆか", "sàng")]
+    [InlineData("尊い", "とうとい", "tôn")]
     public void A_word_has_its_usual_reading_and_its_Sino_Vietnamese_reading_by_sense(string word, string reading, string sinoVietnamese)
     {
         var rows = TABLES.Value.Words.Where(w => w.kanji == word).ToList();
