@@ -87,10 +87,12 @@ public sealed class BadDataTests : IDisposable
         Assert.Equal(SupportedLanguage.vietnamese, Localizes.GetLanguage());
     }
 
-    public enum Lost { RECORD, BOTH_PREFERENCE_FILES }
+    public enum Lost { RECORD_CUT, RECORD_NOT_JSON, RECORD_OF_WRONG_TYPES, BOTH_PREFERENCE_FILES }
 
     [Theory]
-    [InlineData(Lost.RECORD)]
+    [InlineData(Lost.RECORD_CUT)]
+    [InlineData(Lost.RECORD_NOT_JSON)]
+    [InlineData(Lost.RECORD_OF_WRONG_TYPES)]
     [InlineData(Lost.BOTH_PREFERENCE_FILES)]
     public void A_record_damaged_past_its_copy_is_kept_aside_and_the_server_gives_the_progress_back(Lost lost)
     {
@@ -103,12 +105,17 @@ public sealed class BadDataTests : IDisposable
             first.WaitForLogin();
         }
         string? spoiltRecord = null;
-        if (lost == Lost.RECORD)
+        if (lost != Lost.BOTH_PREFERENCE_FILES)
         {
-            // Cut inside the record, in both copies of a file that still reads.
+            // The record damaged in both copies of a file that still reads.
             var prefs = JsonNode.Parse(File.ReadAllText(PrefsFile))!;
             string record = prefs["strings"]![UserLogic.USER_KEY]!.GetValue<string>();
-            spoiltRecord = record[..(record.Length / 2)];
+            spoiltRecord = lost switch
+            {
+                Lost.RECORD_CUT => record[..(record.Length / 2)],
+                Lost.RECORD_NOT_JSON => "\u0001 not a record",
+                _ => """{"level":"three","exp":[5],"writingScores":"8"}""",
+            };
             prefs["strings"]![UserLogic.USER_KEY] = spoiltRecord;
             File.WriteAllText(PrefsFile, prefs.ToJsonString());
             File.WriteAllText(AtomicFile.BackupOf(PrefsFile), prefs.ToJsonString());
@@ -123,7 +130,7 @@ public sealed class BadDataTests : IDisposable
         second.BootToTop();
         second.WaitForLogin();
         Assert.Empty(second.errors);
-        if (lost == Lost.RECORD)
+        if (lost != Lost.BOTH_PREFERENCE_FILES)
         {
             Assert.Contains(second.warnings, w => w.Contains("stored player record could not be read"));
             var stored = JsonNode.Parse(File.ReadAllText(PrefsFile))!["strings"]!.AsObject();
