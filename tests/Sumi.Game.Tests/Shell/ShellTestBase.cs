@@ -30,13 +30,28 @@ public abstract class ShellTestBase : ScreenTestBase
         (SceneManager.Top() is TopController ||
          SceneManager.Top() is Sumi.Game.Backend.BaseDailyLoginController { Supporter.state: ControllerSupporter.State.IDLE } && SceneManager.Stack.Any(c => c is TopController));
 
-    /// <summary>Steps until the top menu is on screen; a failure says where the game stands instead.</summary>
+    /// <summary>
+    /// Steps until the top menu is on screen; a failure says where the game stands instead. The
+    /// frames counted are the game's own: while an answer is on the wire the clock stands still, so
+    /// a loaded machine's late answers use none of them (nor the client's time limits).
+    /// </summary>
     protected void StepUntilTop(int maxFrames = 600)
     {
-        for (int i = 0; i < maxFrames && !AtTop(); i++) Step();
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < maxFrames && !AtTop(); i++)
+        {
+            while (!AtTop() && d.networkWaits > 0 && wall.Elapsed.TotalSeconds < WALL_LIMIT_SECONDS)
+            {
+                Thread.Sleep(1);
+                d.Step(1, 0f);
+            }
+            Step();
+        }
         Assert.True(AtTop(), $"the top menu never came: on top {SceneManager.Top()?.SceneName() ?? "nothing"}, the fade {SceneManager.Transition?.state}, " +
             $"overlay {SceneManager.LoadingController?.gameObject.activeSelf}, warnings: {string.Join(" | ", d.warnings)}");
     }
+
+    private const double WALL_LIMIT_SECONDS = 60;
 
     /// <summary>The message popup is on top and shown.</summary>
     protected static bool PopupShown() =>
