@@ -60,8 +60,9 @@ public static class HouseAdsLayout
         Mark(t, new Vector2(-260f, 46f), 18);
         var picture = LayoutKit.Picture(t, "Picture", new Vector2(-252f, -14f), new Vector2(84f, 84f), null);
         picture.preserveAspect = true;
-        var title = LayoutKit.Label(t, "Title", "", new Vector2(48f, 14f), new Vector2(496f, 38f), 28, alignment: TextAnchor.MiddleLeft, wrap: false);
-        var text = LayoutKit.Label(t, "Text", "", new Vector2(48f, -32f), new Vector2(496f, 60f), 22, alignment: TextAnchor.MiddleLeft);
+        // The text's second line stays clear of the strip's bottom edge, which is the screen's.
+        var title = LayoutKit.Label(t, "Title", "", new Vector2(48f, 21f), new Vector2(496f, 38f), 28, alignment: TextAnchor.MiddleLeft, wrap: false);
+        var text = LayoutKit.Label(t, "Text", "", new Vector2(48f, -24f), new Vector2(496f, 56f), 22, alignment: TextAnchor.MiddleLeft);
         view.SetupBanner(strip.gameObject, title, text, picture);
     }
 
