@@ -4,41 +4,39 @@ using Sumi.Server;
 namespace Sumi.Bench;
 
 /// <summary>
-/// The game's own server for one start of the monkey's game, in its data folder as the program runs
-/// it: started on another thread (outside the engine's world) while the boot screen shows, telling
-/// the game's settings when it listens, stopped when the game quits. Its rate limits are off: the
-/// monkey on its fast clock taps far quicker than a player can.
+/// The game's own server for the monkey's run, in the game's data folder as the program runs it,
+/// started on another thread (outside the engine's world) and kept across the game's starts: in
+/// the program it lives as long as the game, and a server per start would count its own start-up
+/// garbage in the game's memory. Its rate limits are off: the monkey on its fast clock taps far
+/// quicker than a player can.
 /// </summary>
 public sealed class MonkeyServer : IDisposable
 {
-    private readonly Task<SumiServerHost?> m_Start;
+    private readonly Task<SumiServerHost> m_Start;
 
-    private MonkeyServer(Task<SumiServerHost?> start) => m_Start = start;
-
-    public static MonkeyServer Start(GameSettings settings)
+    public MonkeyServer(string dataPath)
     {
         SumiServerHost.PrepareSqlite();
-        var options = SumiServerOptions.Embedded(Path.Combine(settings.dataPath, "server.db"));
+        var options = SumiServerOptions.Embedded(Path.Combine(dataPath, "server.db"));
         options.Settings.RateLimits = Sumi.Server.Settings.RateLimitSettings.Off();
         using (ExecutionContext.SuppressFlow())
-            return new MonkeyServer(Task.Run(async () =>
+            m_Start = Task.Run(() => SumiServerHost.StartAsync(options));
+    }
+
+    /// <summary>Tells a start of the game where the server listens once it does, or why it could not start; returns at once.</summary>
+    public IDisposable? Serve(GameSettings settings)
+    {
+        using (ExecutionContext.SuppressFlow())
+            m_Start.ContinueWith(t =>
             {
-                try
-                {
-                    var host = await SumiServerHost.StartAsync(options);
-                    settings.SetBackendReady(host.BaseUrl);
-                    return host;
-                }
-                catch (Exception e)
-                {
-                    settings.SetBackendFailed(e.Message);
-                    return (SumiServerHost?)null;
-                }
-            }));
+                if (t.IsCompletedSuccessfully) settings.SetBackendReady(t.Result.BaseUrl);
+                else settings.SetBackendFailed(t.Exception?.GetBaseException().Message ?? "cancelled");
+            }, TaskScheduler.Default);
+        return null;
     }
 
     public void Dispose()
     {
-        if (m_Start.GetAwaiter().GetResult() is { } host) host.StopAsync().GetAwaiter().GetResult();
+        if (m_Start.Wait(TimeSpan.FromSeconds(30)) && m_Start.IsCompletedSuccessfully) m_Start.Result.StopAsync().GetAwaiter().GetResult();
     }
 }

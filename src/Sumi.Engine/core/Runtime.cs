@@ -149,6 +149,8 @@ public sealed class Runtime
 
     internal void RequestQuit() => QuitRequested = true;
 
+    internal void ForgetQuitRequest() => QuitRequested = false;
+
     /// <summary>Runs one frame, reading the time that passed from the platform clock.</summary>
     public void Frame()
     {

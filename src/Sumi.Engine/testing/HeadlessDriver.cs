@@ -149,6 +149,9 @@ public sealed class HeadlessDriver : IDisposable
         Step();
     }
 
+    /// <summary>Forgets that the game asked to quit, so a long run can go on in the same world.</summary>
+    public void ForgetQuit() => runtime.ForgetQuitRequest();
+
     /// <summary>
     /// The topmost UI object a press at a screen point (pixels, origin bottom left) would reach, and
     /// whether it takes input there (no alpha group above it switched off), as the event system sees it.

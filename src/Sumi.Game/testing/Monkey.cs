@@ -44,6 +44,7 @@ public sealed class Monkey : IDisposable
     private readonly string m_Language;
     private readonly int m_Width, m_Height;
     private HeadlessDriver? m_Driver;
+    private readonly List<WeakReference<Runtime>> m_PastWorlds = new();
     private IDisposable? m_Server;
 
     private readonly Queue<string> m_Path = new();
@@ -52,6 +53,7 @@ public sealed class Monkey : IDisposable
     private readonly Dictionary<string, int> m_BackIgnored = new(StringComparer.Ordinal);
     private readonly List<(GameObject go, Vector2 at)> m_Ways = new();
     private readonly List<string> m_Errors = new();
+    private readonly Dictionary<string, int> m_Warnings = new(StringComparer.Ordinal);
     private string m_Signature = "";
     private double m_SignatureSince;
     private double? m_ShieldSince;
@@ -88,10 +90,24 @@ public sealed class Monkey : IDisposable
     /// <summary>Starts of the game from its boot screen.</summary>
     public int starts { get; private set; }
     public int actions { get; private set; }
+    /// <summary>
+    /// True (the default): the game's quit ends its world, the record is read back and the game starts
+    /// again. False: the quit is ignored and play goes on in the same world (as long as a player's
+    /// process lives), for memory figures that no restart resets; the record is read back at the end.
+    /// </summary>
+    public bool restarts = true;
+    public int quitsIgnored { get; private set; }
     /// <summary>Called after each frame that moved the clock, with the seconds it moved (a memory trace counts them).</summary>
     public Action<double>? stepped;
     /// <summary>Called after each quit of the game, its world shut down and the record read back (nothing of the game should be alive then).</summary>
     public Action? quitted;
+
+    /// <summary>The top menu alone on screen and at rest: the same place each time, where memory figures compare.</summary>
+    public bool atTopMenu => m_Driver is not null && SceneManager.Stack.Count == 1 && SceneManager.Top() is TopController { Supporter.state: ControllerSupporter.State.IDLE } &&
+        !SceneManager.ActiveShield();
+
+    /// <summary>Worlds of the game's past starts still reachable (after a full collection none should be): a leak of whole worlds.</summary>
+    public int pastWorldsAlive => m_PastWorlds.Count(w => w.TryGetTarget(out _));
 
     private HeadlessDriver d => m_Driver ?? throw new InvalidOperationException("The game is not running.");
 
@@ -107,6 +123,14 @@ public sealed class Monkey : IDisposable
             actions++;
             if (d.runtime.QuitRequested)
             {
+                if (!restarts)
+                {
+                    // A player's process lives as long as one world: a memory run stays in it.
+                    Note("quit asked and ignored");
+                    quitsIgnored++;
+                    d.ForgetQuit();
+                    continue;
+                }
                 Quit();
                 Start();
             }
@@ -125,6 +149,8 @@ public sealed class Monkey : IDisposable
         Application.SetPersistentDataPath(m_DataDir);
         PlayerPrefs.Reload();
         GameBoot.RegisterAll();
+        // Without the game's files every screen would be empty and prove nothing.
+        if (!Directory.Exists(Path.Combine(Resources.root, "Data"))) throw Failure($"no game files at '{Resources.root}' (SUMI_ASSETS names the assets folder)");
         if (starts == 0) Localizes.SetLanguage(m_Language);
         var settings = new GameSettings(m_StartServer is null ? BackendChoice.OFFLINE : BackendChoice.EMBEDDED, null, m_DataDir);
         GameSettings.current = settings;
@@ -142,6 +168,7 @@ public sealed class Monkey : IDisposable
         Guard(() => m_Driver.runtime.Shutdown());
         m_Driver.runtime.logged -= OnLogged;
         m_Driver.Dispose();
+        m_PastWorlds.Add(new WeakReference<Runtime>(m_Driver.runtime));
         m_Driver = null;
         m_Server?.Dispose();
         m_Server = null;
@@ -179,8 +206,25 @@ public sealed class Monkey : IDisposable
     // Logged on any thread (the server's, the writers'); the failure is raised by the next frame's check.
     private void OnLogged(Debug.Level level, string text)
     {
-        if (level != Debug.Level.Error) return;
-        lock (m_Errors) m_Errors.Add(text);
+        if (level == Debug.Level.Info) return;
+        lock (m_Errors)
+        {
+            if (level == Debug.Level.Error) m_Errors.Add(text);
+            else
+            {
+                string key = Shorten(text.Split('\n')[0]);
+                m_Warnings[key] = m_Warnings.GetValueOrDefault(key) + 1;
+            }
+        }
+    }
+
+    /// <summary>Per screen: back keys that changed the screens within two seconds, and those that did not.</summary>
+    public string backKeys => string.Join(", ", m_Seen.Order(StringComparer.Ordinal).Select(sc => $"{sc} {(m_BackWorks.Contains(sc) ? "works" : "never worked")} ({m_BackIgnored.GetValueOrDefault(sc)} ignored)"));
+
+    /// <summary>The warnings the game logged, by their first line, with how often.</summary>
+    public IReadOnlyDictionary<string, int> warnings
+    {
+        get { lock (m_Errors) return new Dictionary<string, int>(m_Warnings); }
     }
 
     // Frames and checks -----------------------------------------------------------------------
