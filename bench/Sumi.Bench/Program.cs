@@ -8,6 +8,7 @@ IBenchmark[] benchmarks =
     new HeadlessShowcaseBenchmark(),
     new HeadlessBattleBenchmark(),
     new WindowBattleBenchmark(),
+    new WritingBattleBenchmark(),
     new MemoryBenchmark(),
     new MonkeyBenchmark(),
     new StaticBenchmark("tweens", "headless frame: 500 UI elements and 200 running tweens [--frames N] [--warmup N]", TweenBench.Run),

@@ -106,7 +106,7 @@ public sealed class EventSystem : UIBehaviour
         var down = FindHandler<IPointerDownHandler>(go);
         var click = FindHandler<IPointerClickHandler>(go);
         e.pointerPress = OwnerOf(down) ?? OwnerOf(click);
-        Safe(() => down?.OnPointerDown(e));
+        Safe(down, e, static (h, ev) => h.OnPointerDown(ev));
         var drag = (object?)FindHandler<IDragHandler>(go) ?? FindHandler<IBeginDragHandler>(go);
         e.pointerDrag = OwnerOf(drag);
         currentSelectedGameObject = e.pointerPress;
@@ -123,19 +123,19 @@ public sealed class EventSystem : UIBehaviour
             if (Vector2.DistanceSquared(pos, e.pressPosition) < pixelDragThreshold * pixelDragThreshold) return;
             e.dragging = true;
             var begin = FindHandler<IBeginDragHandler>(e.pointerDrag);
-            Safe(() => begin?.OnBeginDrag(e));
+            Safe(begin, e, static (h, ev) => h.OnBeginDrag(ev));
             // A drag that starts on something other than the pressed element takes the press away
             // (so a button inside a scroll view does not click when the list is dragged).
             if (e.pointerPress is not null && e.pointerPress != e.pointerDrag)
             {
                 var up = FindHandler<IPointerUpHandler>(e.pointerPress);
-                Safe(() => up?.OnPointerUp(e));
+                Safe(up, e, static (h, ev) => h.OnPointerUp(ev));
                 e.eligibleForClick = false;
                 e.pointerPress = null;
             }
         }
         var drag = FindHandler<IDragHandler>(e.pointerDrag);
-        Safe(() => drag?.OnDrag(e));
+        Safe(drag, e, static (h, ev) => h.OnDrag(ev));
     }
 
     private void Release(Vector2 pos)
@@ -148,26 +148,29 @@ public sealed class EventSystem : UIBehaviour
         if (e.pointerPress is not null)
         {
             var up = FindHandler<IPointerUpHandler>(e.pointerPress);
-            Safe(() => up?.OnPointerUp(e));
+            Safe(up, e, static (h, ev) => h.OnPointerUp(ev));
             var clickHere = FindHandler<IPointerClickHandler>(e.pointerCurrentRaycast);
             var clickPressed = FindHandler<IPointerClickHandler>(e.pointerPress);
             if (e.eligibleForClick && clickHere is not null && ReferenceEquals(clickHere, clickPressed))
             {
                 e.clickCount++;
-                Safe(() => clickHere.OnPointerClick(e));
+                Safe(clickHere, e, static (h, ev) => h.OnPointerClick(ev));
             }
         }
         if (e.dragging && e.pointerDrag is not null)
         {
             var end = FindHandler<IEndDragHandler>(e.pointerDrag);
-            Safe(() => end?.OnEndDrag(e));
+            Safe(end, e, static (h, ev) => h.OnEndDrag(ev));
         }
         e.dragging = false;
     }
 
-    private static void Safe(Action a)
+    // Static callbacks with the handler and the event passed in: a closure per call was garbage on
+    // every frame of a drag.
+    private static void Safe<T>(T? handler, PointerEventData e, Action<T, PointerEventData> call) where T : class
     {
-        try { a(); }
+        if (handler is null) return;
+        try { call(handler, e); }
         catch (Exception ex) { Debug.LogError($"A UI event handler threw: {ex}"); }
     }
 }

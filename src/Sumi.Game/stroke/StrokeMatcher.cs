@@ -15,6 +15,22 @@ public static class StrokeMatcher
     private const int MAX_STROKE_SAMPLES = 200;
     private const int MAX_TRACE_SAMPLES = 80;
 
+    // The pairing's tables, kept for the next stroke: up to 128 KB each time the player lifts a finger
+    // was most of what a writing frame allocated. One pair per thread: headless worlds judge side by side.
+    [ThreadStatic] private static float[]? t_Cost;
+    [ThreadStatic] private static int[]? t_From;
+
+    private static (float[] cost, int[] from) Scratch(int size)
+    {
+        if (t_Cost is null || t_Cost.Length < size)
+        {
+            int length = Math.Max(size, MAX_TRACE_SAMPLES * MAX_STROKE_SAMPLES);
+            t_Cost = new float[length];
+            t_From = new int[length];
+        }
+        return (t_Cost, t_From!);
+    }
+
     /// <summary>The trace as the matcher samples it.</summary>
     public static Vector2[] Samples(StrokePath trace) => trace.Resample(TRACE_SPACING, MAX_TRACE_SAMPLES);
 
@@ -39,26 +55,26 @@ public static class StrokeMatcher
         pairs = new Vector2[m];
         if (m == 0 || n == 0) return new StrokeMatch { startDistance = float.MaxValue, meanDistance = float.MaxValue, farthest = float.MaxValue };
 
-        // cost[i, j]: least summed distance of samples 0..i with sample i paired to point j.
-        var cost = new float[m, n];
-        var from = new int[m, n];
-        for (int j = 0; j < n; j++) cost[0, j] = Vector2.Distance(trace[0], p[j]);
+        // cost[i * n + j]: least summed distance of samples 0..i with sample i paired to point j.
+        var (cost, from) = Scratch(m * n);
+        for (int j = 0; j < n; j++) cost[j] = Vector2.Distance(trace[0], p[j]);
         for (int i = 1; i < m; i++)
         {
             float bestPrev = float.MaxValue;
             int bestAt = 0;
+            int row = i * n, previous = row - n;
             for (int j = 0; j < n; j++)
             {
-                if (cost[i - 1, j] < bestPrev) { bestPrev = cost[i - 1, j]; bestAt = j; }
-                cost[i, j] = bestPrev + Vector2.Distance(trace[i], p[j]);
-                from[i, j] = bestAt;
+                if (cost[previous + j] < bestPrev) { bestPrev = cost[previous + j]; bestAt = j; }
+                cost[row + j] = bestPrev + Vector2.Distance(trace[i], p[j]);
+                from[row + j] = bestAt;
             }
         }
-        int end = 0;
-        for (int j = 1; j < n; j++) if (cost[m - 1, j] < cost[m - 1, end]) end = j;
+        int end = 0, lastRow = (m - 1) * n;
+        for (int j = 1; j < n; j++) if (cost[lastRow + j] < cost[lastRow + end]) end = j;
         var pair = new int[m];
         pair[m - 1] = end;
-        for (int i = m - 1; i > 0; i--) pair[i - 1] = from[i, pair[i]];
+        for (int i = m - 1; i > 0; i--) pair[i - 1] = from[i * n + pair[i]];
 
         // The tail: the last samples, all paired with the printed end, so they lie at or past it.
         int tailFrom = m;
