@@ -87,13 +87,20 @@ public sealed class UiTests
     {
         public readonly List<Vector2> drags = new();
         public int downs, ups;
+        public bool throws;
         public void OnPointerDown(PointerEventData e) => downs++;
-        public void OnDrag(PointerEventData e) => drags.Add(e.position);
+        public void OnDrag(PointerEventData e)
+        {
+            drags.Add(e.position);
+            if (throws) throw new InvalidOperationException("probe");
+        }
         public void OnPointerUp(PointerEventData e) => ups++;
     }
 
-    [Fact]
-    public void Drags_reach_the_pressed_target_with_screen_positions_from_the_bottom_left()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Drags_reach_the_pressed_target_with_screen_positions_from_the_bottom_left(bool handlerThrows)
     {
         using var d = new HeadlessDriver();
         new GameObject("es").AddComponent<EventSystem>();
@@ -102,10 +109,13 @@ public sealed class UiTests
         surface.rectTransform!.Stretch();
         surface.AddComponent<Image>();
         var probe = surface.AddComponent<DragProbe>();
+        probe.throws = handlerThrows;
         d.Drag(new[] { new Vector2(100, 100), new Vector2(140, 100), new Vector2(180, 120) });
         Assert.Equal(1, probe.downs);
         Assert.Equal(1, probe.ups);
         Assert.Equal(new[] { new Vector2(140, 100), new Vector2(180, 120) }, probe.drags);
+        // A handler that throws is logged each time and the gesture goes on.
+        Assert.Equal(handlerThrows ? 2 : 0, d.warnings.Count(w => w.StartsWith("A UI event handler threw", StringComparison.Ordinal)));
     }
 
     [Theory]
