@@ -29,6 +29,14 @@ public static class StrokeJudge
     /// placement is learnt. The move counts against the trace when strokes are compared.
     /// </summary>
     public const float SHIFT_REACH = 10f;
+    /// <summary>
+    /// The same for a kanji's first stroke, before anything of the placement is known: a kanji
+    /// written smaller and off-centre puts its first stroke farther off than a misplaced stroke
+    /// would lie once the placement is learnt. Another stroke of the kanji lying there still fits
+    /// its own place better, and wins. Farther still, a stroke of another kanji with the same
+    /// bearing fits as well as the first stroke placed off: more lets through wrong strokes.
+    /// </summary>
+    public const float FIRST_SHIFT_REACH = 13f;
     /// <summary>Mean distance the trace may keep from the stroke's course.</summary>
     public const float MEAN_REACH = 6.5f;
     /// <summary>Farthest any part of the middle of the trace may stray.</summary>
@@ -53,6 +61,41 @@ public static class StrokeJudge
     public const float MAX_TAIL_SHARE = 0.25f;
     /// <summary>Share of the trace's movement that may go backwards along the stroke (wobble, a hook).</summary>
     public const float MAX_BACKWARDS = 0.3f;
+    /// <summary>
+    /// However much it moves forward, a trace may go back along the stroke only this share of the
+    /// stroke's length, plus <see cref="RETRACE_SLACK"/> units (a slip on landing, a hook): a pen
+    /// rubbing to and fro over the stroke runs forward more than enough to hide its share.
+    /// </summary>
+    public const float MAX_RETRACE = 0.15f;
+    public const float RETRACE_SLACK = 3f;
+    /// <summary>
+    /// Swings across the stroke a trace may make (see <see cref="StrokeMatcher.SWING_REACH"/>): a
+    /// stroke bowed otherwise than the print crosses it once or twice; a zigzag keeps crossing.
+    /// </summary>
+    public const int MAX_SWINGS = 2;
+    /// <summary>
+    /// A bar held between two strokes already written (the inner bars of 日, 目, 具 run from the
+    /// left wall to the right one) may float between them: begun up to this share of its length
+    /// inside, that share counts as drawn, since touching either wall is a free variation...
+    /// </summary>
+    public const float START_INSET = 0.25f;
+    /// <summary>...as long as the bar itself runs along this share of the printed one...</summary>
+    public const float MIN_COVERAGE_BETWEEN_WALLS = 0.45f;
+    /// <summary>...less this share: a bar begun a hair inside was begun at its start, and is short if it stops short.</summary>
+    public const float INSET_MARGIN = 0.08f;
+    /// <summary>
+    /// A short stroke is a dab whose slant varies from hand to hand (the top dot of 亠 and 宀 is
+    /// upright in one hand and slanted in the next): it may cover this little of the printed stroke
+    /// when the trace itself is at least <see cref="DAB_INK"/> of its length, so it is slanted, not short.
+    /// </summary>
+    public const float MIN_DAB_COVERAGE = 0.45f;
+    public const float DAB_INK = 0.75f;
+    /// <summary>
+    /// Ink a trace may spend beyond the length of stroke it runs along, besides what its tail may
+    /// spend, as a share of the stroke: wobble spends a little; this stroke and the next joined in
+    /// one trace spend the next, though little of it lies past this stroke's end.
+    /// </summary>
+    public const float MAX_EXCESS = 0.3f;
 
     /// <summary>
     /// Judges <paramref name="trace"/> (drawing space, as written) against stroke
@@ -69,30 +112,46 @@ public static class StrokeJudge
         if (trace.length < MathF.Max(MIN_TRACE, 0.25f * target.length) || samples.Length < 2)
             return new StrokeVerdict(false, StrokeFault.TOO_SMALL, index, default, -1) { written = written };
 
-        var match = Best(samples, target, out var pairs);
-        var fault = Fault(match, target, WallAt(walls, index));
+        float reach = frame is { strokes: 0 } ? FIRST_SHIFT_REACH : SHIFT_REACH;
+        var match = Best(samples, target, reach, out var pairs);
+        var fault = Fault(match, target, WallAt(walls, index), StartsAtWall(strokes, index));
         if (fault != StrokeFault.NONE) return new StrokeVerdict(false, fault, index, match, -1) { written = written, pairs = pairs };
 
         for (int k = 0; k < strokes.Count; k++)
         {
-            if (k == index || !MayStartAt(strokes[k], samples[0])) continue;
-            var other = Best(samples, strokes[k], out _);
-            if (other.cost < match.cost && Fault(other, strokes[k], WallAt(walls, k)) == StrokeFault.NONE)
+            if (k == index || !MayStartAt(strokes[k], samples[0], reach)) continue;
+            var other = Best(samples, strokes[k], reach, out _);
+            if (other.cost < match.cost && Fault(other, strokes[k], WallAt(walls, k), StartsAtWall(strokes, k)) == StrokeFault.NONE)
                 return new StrokeVerdict(false, StrokeFault.OTHER_STROKE, index, match, k) { written = written, pairs = pairs };
         }
         return new StrokeVerdict(true, StrokeFault.NONE, index, match, -1) { written = written, pairs = pairs };
     }
 
-    /// <summary>The first rule a match breaks, or none.</summary>
-    public static StrokeFault Fault(in StrokeMatch m, StrokePath stroke, bool wall)
+    /// <summary>
+    /// The first rule a match breaks, or none. <paramref name="wall"/>: the stroke ends on an
+    /// earlier one; <paramref name="startWall"/>: it begins on one.
+    /// </summary>
+    public static StrokeFault Fault(in StrokeMatch m, StrokePath stroke, bool wall, bool startWall = false)
     {
         if (m.startDistance > MathF.Max(START_REACH, START_SHARE * stroke.length) || m.joinsAt > JOIN_BY) return m.backwards > MAX_BACKWARDS ? StrokeFault.BACKWARDS : StrokeFault.FAR_START;
-        if (m.backwards > MAX_BACKWARDS) return StrokeFault.BACKWARDS;
-        if (m.meanDistance > MEAN_REACH || m.farthest > FAR_REACH || m.gap > GAP_REACH) return StrokeFault.STRAYED;
-        if (m.coverage < (wall ? MIN_COVERAGE_AT_WALL : MIN_COVERAGE)) return StrokeFault.TOO_SHORT;
+        if (m.backwards > MAX_BACKWARDS || m.retraced > MAX_RETRACE * stroke.length + RETRACE_SLACK) return StrokeFault.BACKWARDS;
+        if (m.meanDistance > MEAN_REACH || m.farthest > FAR_REACH || m.gap > GAP_REACH || m.swings > MAX_SWINGS) return StrokeFault.STRAYED;
+        bool floating = wall && startWall && m.joinsAt <= START_INSET && m.coverage >= MIN_COVERAGE_BETWEEN_WALLS;
+        float drawn = m.coverage + (floating ? MathF.Max(0f, m.joinsAt - INSET_MARGIN) : 0f);
+        float needed = wall ? MIN_COVERAGE_AT_WALL : MIN_COVERAGE;
+        bool dab = stroke.length <= DOT_LENGTH && m.ink + m.tail >= DAB_INK * stroke.length;
+        if (drawn < (dab ? MathF.Min(needed, MIN_DAB_COVERAGE) : needed)) return StrokeFault.TOO_SHORT;
         float tailAllowed = MathF.Max(MAX_TAIL, MAX_TAIL_SHARE * stroke.length);
-        if (m.tail > tailAllowed || m.tailReach > tailAllowed) return StrokeFault.TOO_LONG;
+        if (m.tail > tailAllowed || m.tailReach > tailAllowed || m.extra > tailAllowed + MAX_EXCESS * stroke.length) return StrokeFault.TOO_LONG;
         return StrokeFault.NONE;
+    }
+
+    /// <summary>Whether a stroke written before stroke <paramref name="index"/> passes through its start.</summary>
+    public static bool StartsAtWall(IReadOnlyList<StrokePath> strokes, int index)
+    {
+        for (int k = 0; k < index; k++)
+            if (strokes[k].DistanceTo(strokes[index].start) <= WALL_REACH) return true;
+        return false;
     }
 
     /// <summary>Which strokes end against a stroke written before them.</summary>
@@ -118,18 +177,18 @@ public static class StrokeJudge
     private static bool WallAt(IReadOnlyList<bool>? walls, int i) => walls is not null && i < walls.Count && walls[i];
 
     // A stroke whose start (or, for a dot, either end) is out of reach cannot fit at all.
-    private static bool MayStartAt(StrokePath stroke, Vector2 p)
+    private static bool MayStartAt(StrokePath stroke, Vector2 p, float shiftReach)
     {
-        float reach = MathF.Max(START_REACH, START_SHARE * stroke.length) + SHIFT_REACH;
+        float reach = MathF.Max(START_REACH, START_SHARE * stroke.length) + shiftReach;
         return Vector2.Distance(stroke.start, p) <= reach || (IsDot(stroke) && Vector2.Distance(stroke.end, p) <= reach);
     }
 
     // A dot is matched both ways round and keeps the better.
-    private static StrokeMatch Best(Vector2[] samples, StrokePath stroke, out Vector2[] pairs)
+    private static StrokeMatch Best(Vector2[] samples, StrokePath stroke, float reach, out Vector2[] pairs)
     {
-        var forward = Shifted(samples, stroke, out pairs);
+        var forward = Shifted(samples, stroke, reach, out pairs);
         if (!IsDot(stroke)) return forward;
-        var back = Shifted(samples, stroke.Reversed(), out var backPairs);
+        var back = Shifted(samples, stroke.Reversed(), reach, out var backPairs);
         if (back.cost >= forward.cost) return forward;
         pairs = backPairs;
         return back with { reversed = true };
@@ -137,7 +196,7 @@ public static class StrokeJudge
 
     // The trace moved as a whole (within reach) to where it lies best on the stroke, then measured:
     // each round moves it by the mean of what still separates its samples from their pairs.
-    private static StrokeMatch Shifted(Vector2[] samples, StrokePath stroke, out Vector2[] pairs)
+    private static StrokeMatch Shifted(Vector2[] samples, StrokePath stroke, float reach, out Vector2[] pairs)
     {
         var shift = Vector2.Zero;
         var moved = samples;
@@ -146,7 +205,7 @@ public static class StrokeJudge
         for (int round = 0; round < SHIFT_ROUNDS; round++)
         {
             var next = shift + rest;
-            if (next.Length() > SHIFT_REACH) next = Vector2.Normalize(next) * SHIFT_REACH;
+            if (next.Length() > reach) next = Vector2.Normalize(next) * reach;
             if (Vector2.Distance(next, shift) < 0.25f) break;
             var tryShift = next;
             var tryMoved = samples.Select(p => p - tryShift).ToArray();

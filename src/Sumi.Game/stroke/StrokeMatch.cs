@@ -19,6 +19,20 @@ public readonly record struct StrokeMatch
     public float farthest { get; init; }
     /// <summary>Widest part of the covered stroke that the trace cuts past (a corner taken short).</summary>
     public float gap { get; init; }
+    /// <summary>Length of the trace up to where its tail begins.</summary>
+    public float ink { get; init; }
+    /// <summary>
+    /// Ink spent beyond the part of the stroke run along: the whole trace's length, its tail's too,
+    /// less that part's printed length. Wobble and an overshoot spend a little; this stroke and the
+    /// next joined in one trace spend the next.
+    /// </summary>
+    public float extra { get; init; }
+    /// <summary>Length the trace moved backwards along the stroke (a pen rubbing to and fro over it).</summary>
+    public float retraced { get; init; }
+    /// <summary>Times the trace swung from well to one side of the stroke to well to the other (a zigzag).</summary>
+    public int swings { get; init; }
+    /// <summary>The printed stroke's length.</summary>
+    public float strokeLength { get; init; }
     /// <summary>Length of the trace beyond the printed end (a hook, an overshoot).</summary>
     public float tail { get; init; }
     /// <summary>Index of the trace sample where the tail begins (the sample count when there is none).</summary>

@@ -14,6 +14,8 @@ public static class StrokeMatcher
     public const float TRACE_SPACING = 2f;
     private const int MAX_STROKE_SAMPLES = 200;
     private const int MAX_TRACE_SAMPLES = 80;
+    /// <summary>How far to either side of the stroke a trace must go for a swing across it to count.</summary>
+    public const float SWING_REACH = 4f;
 
     // The pairing's tables, kept for the next stroke: up to 128 KB each time the player lifts a finger
     // was most of what a writing frame allocated. One pair per thread: headless worlds judge side by side.
@@ -110,6 +112,24 @@ public static class StrokeMatcher
             last = s;
         }
 
+        // Swings from one side of the stroke to the other, each past SWING_REACH (a zigzag across it).
+        int swings = 0, side = 0;
+        for (int i = head; i < tailFrom; i++)
+        {
+            int j = pair[i];
+            var along = j + 1 < n ? p[j + 1] - p[j] : p[j] - p[Math.Max(0, j - 1)];
+            var off = trace[i] - p[j];
+            float cross = along.X * off.Y - along.Y * off.X;
+            float apart = along.LengthSquared() > 1e-8f ? cross / along.Length() : 0f;
+            int now = apart > SWING_REACH ? 1 : apart < -SWING_REACH ? -1 : 0;
+            if (now == 0) continue;
+            if (side != 0 && now != side) swings++;
+            side = now;
+        }
+
+        float ink = 0f;
+        for (int i = 1; i < tailFrom; i++) ink += Vector2.Distance(trace[i - 1], trace[i]);
+
         float length = MathF.Max(arc[^1], 1e-3f);
         int lastCovered = pair[Math.Max(0, tailFrom - 1)];
         float gap = 0f;
@@ -123,6 +143,11 @@ public static class StrokeMatcher
             meanDistance = counted > 0 ? sum / counted : float.MaxValue,
             farthest = farthest,
             gap = gap,
+            ink = ink,
+            retraced = back,
+            swings = swings,
+            extra = MathF.Max(0f, ink + tail - (tailFrom < m ? arc[^1] - arc[pair[0]] : arc[lastCovered] - arc[pair[0]])),
+            strokeLength = arc[^1],
             tail = tail,
             tailFrom = tailFrom,
             tailReach = tailReach,

@@ -134,4 +134,81 @@ public sealed class StrokeJudgeTests
         Assert.True(quiz.Submit(first).accepted);
         Assert.Equal((1, 0, false), (quiz.current, quiz.misses, quiz.hintDue));
     }
+
+    // Traces made from the printed strokes the way real hands and devices change them, each case a
+    // fault another font's strokes written on the pad showed.
+    public enum Hand { REST_BEFORE_LIFT, REST_HALF_WAY, FLOATING_BAR, HALF_BAR, SHORT_FLOATING_BAR, HALF_BAR_A_HAIR_IN, SLANTED_DAB, HALF_DAB, JOINED_WITH_NEXT, FIRST_STROKE_22_OFF, FIRST_STROKE_25_OFF, RUBBED, ZIGZAG, S_BEND }
+
+    // Kanji, stroke, change, accepted, the rule that refuses it.
+    public static TheoryData<string, int, Hand, bool, StrokeFault> HandCases => new()
+    {
+        // A finger resting on glass reads a pixel of wobble every frame: that is no extra length.
+        { "十", 1, Hand.REST_BEFORE_LIFT, true, StrokeFault.NONE },
+        { "十", 1, Hand.REST_HALF_WAY, true, StrokeFault.NONE },
+        // An inner bar may float between its walls; stopped half-way from its start (or a hair inside it) it is still short.
+        { "日", 2, Hand.FLOATING_BAR, true, StrokeFault.NONE },
+        { "日", 2, Hand.HALF_BAR, false, StrokeFault.TOO_SHORT },
+        { "日", 2, Hand.SHORT_FLOATING_BAR, false, StrokeFault.TOO_SHORT },
+        { "日", 2, Hand.HALF_BAR_A_HAIR_IN, false, StrokeFault.TOO_SHORT },
+        // The top dot of 高 upright in print, slanted in a hand, as long as the dot; a dab half that is still too little.
+        { "高", 0, Hand.SLANTED_DAB, true, StrokeFault.NONE },
+        { "高", 0, Hand.HALF_DAB, false, StrokeFault.TOO_SHORT },
+        // Two strokes written as one: a dot of 雨 runs on into the dot below it.
+        { "雨", 6, Hand.JOINED_WITH_NEXT, false, StrokeFault.TOO_LONG },
+        // The first stroke of a kanji placed off-centre, before any placement is known.
+        { "三", 0, Hand.FIRST_STROKE_22_OFF, true, StrokeFault.NONE },
+        { "三", 0, Hand.FIRST_STROKE_25_OFF, false, StrokeFault.FAR_START },
+        // Scribbles: a pen rubbed to and fro over the bar runs forward enough to hide its way back;
+        // a zigzag keeps within reach of the bar but keeps crossing it; a bar bent once each way is a hand's.
+        { "三", 2, Hand.RUBBED, false, StrokeFault.BACKWARDS },
+        { "三", 2, Hand.ZIGZAG, false, StrokeFault.STRAYED },
+        { "三", 2, Hand.S_BEND, true, StrokeFault.NONE },
+    };
+
+    [Theory]
+    [MemberData(nameof(HandCases))]
+    public void A_real_hands_way_with_a_stroke_is_judged_by_what_it_draws(string kanji, int stroke, Hand change, bool accepted, StrokeFault fault)
+    {
+        var strokes = Strokes(kanji);
+        var s = strokes[stroke];
+        var trace = change switch
+        {
+            Hand.REST_BEFORE_LIFT => new StrokePath(Part(s, 0f, 1f).points.Concat(Jitter(s.end, 60))),
+            Hand.REST_HALF_WAY => new StrokePath(Part(s, 0f, 0.5f).points.Concat(Jitter(s.PointAt(s.length / 2), 90)).Concat(Part(s, 0.5f, 1f).points)),
+            Hand.FLOATING_BAR => Part(s, 0.2f, 0.68f),
+            Hand.HALF_BAR => Part(s, 0f, 0.48f),
+            Hand.SHORT_FLOATING_BAR => Part(s, 0.2f, 0.58f),
+            Hand.HALF_BAR_A_HAIR_IN => Part(s, 0.06f, 0.53f),
+            Hand.SLANTED_DAB => Dab(s, 0.8f),
+            Hand.HALF_DAB => Dab(s, 0.4f),
+            Hand.JOINED_WITH_NEXT => new StrokePath(s.points.Concat(strokes[stroke + 1].points)),
+            Hand.FIRST_STROKE_22_OFF => Moved(s, new Vector2(15.5f, -15.5f)),
+            Hand.FIRST_STROKE_25_OFF => Moved(s, new Vector2(18f, -18f)),
+            Hand.RUBBED => new StrokePath(Part(s, 0f, 0.9f).points.Concat(Part(s, 0.9f, 0.2f).points).Concat(Part(s, 0.2f, 0.95f).points)),
+            Hand.ZIGZAG => Wobble(s, 7f, 8f),
+            Hand.S_BEND => Wobble(s, 6f, 2f),
+            _ => throw new ArgumentOutOfRangeException(nameof(change)),
+        };
+        var quiz = new StrokeQuiz();
+        quiz.Start(StrokeData.Load(kanji, out _)!);
+        for (int i = 0; i < stroke; i++) Assert.True(quiz.Submit(strokes[i]).accepted);
+        var verdict = quiz.Submit(trace);
+        Assert.Equal((accepted, fault), (verdict.accepted, verdict.fault));
+    }
+
+    // A pixel or so of wobble around a resting point, the same every run.
+    private static IEnumerable<Vector2> Jitter(Vector2 at, int frames)
+    {
+        var rng = new Random(7);
+        return Enumerable.Range(0, frames).Select(_ => at + new Vector2((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f) * 0.9f);
+    }
+
+    // A short stroke written as a flat dab from before its middle, heading 25 degrees below the level to the right, this share of 1.2 times its length.
+    private static StrokePath Dab(StrokePath s, float share)
+    {
+        var heading = new Vector2(MathF.Cos(25f * MathF.PI / 180f), -MathF.Sin(25f * MathF.PI / 180f));
+        var start = s.PointAt(s.length / 2) - heading * s.length * 0.6f;
+        var way = heading * s.length * 1.2f * share;
+        return new StrokePath(Enumerable.Range(0, 11).Select(k => start + way * (k / 10f)));
+    }
 }
