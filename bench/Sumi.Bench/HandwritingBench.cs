@@ -18,14 +18,15 @@ namespace Sumi.Bench;
 /// stroke to write: its Fréchet distance from it is over 20 units). "all-at-once" writes the kanji
 /// placed and bent, each stroke in a random pace with the changes above where they fit.
 /// Options: --per-level N (kanji per level, default 60), --seed S, --small WxH (the mouse's window,
-/// default 367x652), --faults (print why good strokes failed).
+/// default 367x652), --faults (print why good strokes failed), --direct (the judge alone, no scene:
+/// quick, for trying a rule; the same strokes, so nearly the same figures).
 /// </summary>
 public static class HandwritingBench
 {
     private static readonly string[] WALL_KANJI = ["日", "目", "月", "貝", "門"];
     private const float OTHER_KANJI_MIN_FRECHET = 20f;
 
-    private sealed class Tally
+    internal sealed class Tally
     {
         public readonly SortedDictionary<int, (int ok, int all)> byLevel = new();
         public readonly Dictionary<StrokeFault, int> faults = new();
@@ -38,7 +39,7 @@ public static class HandwritingBench
         {
             if (verbose && accepted == name.StartsWith("bad:", StringComparison.Ordinal) && v is { } x)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  [{name}] {what} {fault} start {x.match.startDistance:0.0} join {x.match.joinsAt:0.00} cover {x.match.coverage:0.00} mean {x.match.meanDistance:0.0} far {x.match.farthest:0.0} gap {x.match.gap:0.0} tail {x.match.tail:0.0} back {x.match.backwards:0.00} rival {x.rival}"));
+                    $"  [{name}] {what} {fault} start {x.match.startDistance:0.0} join {x.match.joinsAt:0.00} cover {x.match.coverage:0.00} mean {x.match.meanDistance:0.0} far {x.match.farthest:0.0} gap {x.match.gap:0.0} tail {x.match.tail:0.0} extra {Excess(x.match):0.00} retraced {(x.match.retraced - StrokeJudge.RETRACE_SLACK) / MathF.Max(1f, x.match.strokeLength):0.00} back {x.match.backwards:0.00} swings {x.match.swings} rival {x.rival}"));
             all++;
             if (accepted) ok++;
             if (v is { } g && !name.StartsWith("bad:", StringComparison.Ordinal)) goodMatches.Add(g.match);
@@ -55,7 +56,7 @@ public static class HandwritingBench
     {
         int perLevel = IntArg(args, "--per-level", 60);
         int seed = IntArg(args, "--seed", 1);
-        bool showFaults = args.Contains("--faults");
+        bool showFaults = args.Contains("--faults"), direct = args.Contains("--direct");
         var (smallW, smallH) = SizeArg(args, "--small", (367, 652));
 
         var picked = StrokeBench.PickKanji(perLevel, seed);
@@ -76,9 +77,8 @@ public static class HandwritingBench
         var rng = new Random(seed);
         var started = DateTime.UtcNow;
 
-        using (var pad = new WritingPad(640, 1136))
+        using (OpenPad(direct, 640, 1136, 4.8f, "", out var pad))
         {
-            Console.WriteLine($"window 640x1136, {1f / pad.unitsPerPixel:0.0} pixels per drawing unit");
             foreach (var k in kanji)
             {
                 CleanWithBadTries(pad, k, kanji, rng, T(good, "clean"), kind => T(bad, kind));
@@ -96,9 +96,8 @@ public static class HandwritingBench
                 Sloppy(pad, k, rng, T(good, "all-at-once"));
             }
         }
-        using (var pad = new WritingPad(smallW, smallH))
+        using (OpenPad(direct, smallW, smallH, 2.7f, " (mouse)", out var pad))
         {
-            Console.WriteLine($"window {smallW}x{smallH}, {1f / pad.unitsPerPixel:0.0} pixels per drawing unit (mouse)");
             foreach (var k in kanji) Session(pad, k, rng, "mouse", HandStyle.Mouse, null, null, T(good, "mouse-small-window"));
         }
 
@@ -109,7 +108,7 @@ public static class HandwritingBench
     }
 
     // The clean kanji, with every bad stroke tried before each right one.
-    private static void CleanWithBadTries(WritingPad pad, Kanji k, List<Kanji> all, Random rng, Tally clean, Func<string, Tally> badTally)
+    private static void CleanWithBadTries(IStrokePad pad, Kanji k, List<Kanji> all, Random rng, Tally clean, Func<string, Tally> badTally)
     {
         pad.Load(k.text);
         var written = new List<(List<Vector2> frames, HandStyle style)>();
@@ -120,17 +119,17 @@ public static class HandwritingBench
             {
                 var style = HandStyle.Normal(rng);
                 var frames = HandModel.Write(course, style, rng);
-                var v = pad.Write(frames, style, rng);
+                var v = Write(pad, frames, style, rng);
                 bool accepted = v is { accepted: true };
                 badTally(kind).Add(k.level, accepted, v?.fault ?? StrokeFault.NONE, v is null, v, $"{k.text}#{i}");
                 if (!accepted) continue;
                 // Wrongly taken: start the kanji again and write the strokes before this one as they were.
                 pad.Load(k.text);
-                foreach (var (f, s) in written) pad.Write(f, s, rng);
+                foreach (var (f, s) in written) Write(pad, f, s, rng);
             }
             var st = HandStyle.Normal(rng);
             var good = HandModel.Write(stroke, st, rng);
-            var verdict = pad.Write(good, st, rng);
+            var verdict = Write(pad, good, st, rng);
             clean.Add(k.level, verdict is { accepted: true }, verdict?.fault ?? StrokeFault.NONE, verdict is null, verdict, $"{k.text}#{i}");
             if (verdict is not { accepted: true } && !Exact(pad, stroke)) return;
             written.Add((good, st));
@@ -157,7 +156,7 @@ public static class HandwritingBench
     }
 
     // A whole kanji in one style, optionally placed or bent as a whole; every stroke counts.
-    private static void Session(WritingPad pad, Kanji k, Random rng, string kind, Func<Random, HandStyle> styleOf,
+    private static void Session(IStrokePad pad, Kanji k, Random rng, string kind, Func<Random, HandStyle> styleOf,
         Func<Vector2, Vector2>? whole, Func<List<Vector2>, Random, List<Vector2>>? change, Tally tally)
     {
         pad.Load(k.text);
@@ -167,15 +166,15 @@ public static class HandwritingBench
             var course = whole is null ? stroke : HandVariations.Map(stroke, whole);
             if (change is not null) course = change(course, rng);
             var style = styleOf(rng);
-            var v = pad.Write(HandModel.Write(course, style, rng), style, rng);
-            tally.Add(k.level, v is { accepted: true }, v?.fault ?? StrokeFault.NONE, v is null, v, $"{k.text}#{i} f{pad.tracer.frame.shift.X:0.0},{pad.tracer.frame.shift.Y:0.0} x{pad.tracer.frame.scale:0.00}");
+            var v = Write(pad, HandModel.Write(course, style, rng), style, rng);
+            tally.Add(k.level, v is { accepted: true }, v?.fault ?? StrokeFault.NONE, v is null, v, $"{k.text}#{i} f{pad.frame.shift.X:0.0},{pad.frame.shift.Y:0.0} x{pad.frame.scale:0.00}");
             if (v is not { accepted: true } && !Exact(pad, course) && !Exact(pad, stroke)) return;
         }
     }
 
     // Everything at once, as an untidy hand on a pad: the kanji placed and bent as a whole, every
     // stroke in a random pace, and each change applied where it fits.
-    private static void Sloppy(WritingPad pad, Kanji k, Random rng, Tally tally)
+    private static void Sloppy(IStrokePad pad, Kanji k, Random rng, Tally tally)
     {
         var place = HandVariations.Placement(rng);
         var bend = HandVariations.Elastic(rng);
@@ -195,14 +194,14 @@ public static class HandwritingBench
             else if (rng.Next(4) == 0) course = HandVariations.Smaller(course, rng);
             course = HandVariations.Map(HandVariations.Map(course, bend), place);
             var style = styles[rng.Next(styles.Length)](rng);
-            var v = pad.Write(HandModel.Write(course, style, rng), style, rng);
+            var v = Write(pad, HandModel.Write(course, style, rng), style, rng);
             tally.Add(k.level, v is { accepted: true }, v?.fault ?? StrokeFault.NONE, v is null, v, $"{k.text}#{i}");
             if (v is not { accepted: true } && !Exact(pad, course) && !Exact(pad, s)) return;
         }
     }
 
     // A clean kanji where the strokes that qualify are changed; only those count.
-    private static void Variant(WritingPad pad, Kanji k, Random rng, Tally tally, Func<int, bool> applies,
+    private static void Variant(IStrokePad pad, Kanji k, Random rng, Tally tally, Func<int, bool> applies,
         Func<List<Vector2>, Random, List<Vector2>> change)
     {
         if (!Enumerable.Range(0, k.strokes.Count).Any(applies)) return;
@@ -212,25 +211,49 @@ public static class HandwritingBench
             bool counted = applies(i);
             var course = counted ? change(k.strokes[i], rng) : k.strokes[i];
             var style = HandStyle.Normal(rng);
-            var v = pad.Write(HandModel.Write(course, style, rng), style, rng);
+            var v = Write(pad, HandModel.Write(course, style, rng), style, rng);
             if (counted) tally.Add(k.level, v is { accepted: true }, v?.fault ?? StrokeFault.NONE, v is null, v, $"{k.text}#{i}");
             if (v is not { accepted: true } && !Exact(pad, k.strokes[i])) return;
         }
     }
 
+    /// <summary>
+    /// The Strokes scene in a headless window of this size (returned, to dispose), or with
+    /// <paramref name="direct"/> the judge alone at this many pixels per drawing unit (null returned).
+    /// </summary>
+    internal static WritingPad? OpenPad(bool direct, int width, int height, float directPixelsPerUnit, string note, out IStrokePad pad)
+    {
+        var scene = direct ? null : new WritingPad(width, height);
+        pad = scene ?? (IStrokePad)new QuizPad(1f / directPixelsPerUnit);
+        Console.WriteLine(scene is null
+            ? $"the judge alone (--direct), {directPixelsPerUnit:0.0} pixels per drawing unit{note}"
+            : $"window {width}x{height}, {1f / scene.unitsPerPixel:0.0} pixels per drawing unit{note}");
+        return scene;
+    }
+
+    // The scene's pad reads a mouse as it does; the judge alone is handed the same points and draws.
+    private static StrokeVerdict? Write(IStrokePad pad, IReadOnlyList<Vector2> frames, HandStyle style, Random rng)
+    {
+        if (pad is WritingPad scene) return scene.Write(frames, style, rng);
+        var points = frames.ToList();
+        if (style.mouse)
+            for (int i = 1; i < points.Count; i++)
+                if (rng.NextDouble() < 0.15) points[i] = points[i - 1];
+        return pad.Write(points, style.frameSeconds, style.mouse);
+    }
+
     // A stroke missed in a run moves on by tracing it exactly (not counted); false if even that fails.
-    private static bool Exact(WritingPad pad, List<Vector2> stroke)
+    internal static bool Exact(IStrokePad pad, IReadOnlyList<Vector2> stroke)
     {
         var frames = HandVariations.Cut(stroke, 1f);
         var even = new List<Vector2>();
         var path = HandModel.Arc(frames, out var cum);
         for (float s = 0; s < cum[^1]; s += 2f) even.Add(HandModel.At(path, cum, s, out _));
         even.Add(path[^1]);
-        var style = new HandStyle(120f, 60f, 1f, 0f, 0f, 0f, 1f / 60f, false);
-        return pad.Write(even, style, new Random(0)) is { accepted: true };
+        return pad.Write(even, 1f / 60f, false) is { accepted: true };
     }
 
-    private static void Print(string title, SortedDictionary<string, Tally> tallies, bool showFaults)
+    internal static void Print(string title, SortedDictionary<string, Tally> tallies, bool showFaults)
     {
         var levels = tallies.Values.SelectMany(t => t.byLevel.Keys).Distinct().OrderByDescending(l => l).ToList();
         Console.WriteLine();
@@ -249,7 +272,7 @@ public static class HandwritingBench
     }
 
     // How far the good strokes go on each measure, to see how much room each rule leaves.
-    private static void Stats(List<StrokeMatch> m)
+    internal static void Stats(List<StrokeMatch> m)
     {
         if (m.Count == 0) return;
         Console.WriteLine();
@@ -268,22 +291,29 @@ public static class HandwritingBench
         Row("farthest", x => x.farthest);
         Row("gap", x => x.gap);
         Row("tail", x => x.tail);
+        Row("extra", Excess);
         Row("backwards", x => x.backwards);
+        Row("swings", x => x.swings);
+        Row("retraced", x => (x.retraced - StrokeJudge.RETRACE_SLACK) / MathF.Max(1f, x.strokeLength));
         Row("coverage", x => x.coverage, true);
     }
 
-    private static string Pct(int a, int b) => b == 0 ? "-" : (100.0 * a / b).ToString("0.00", CultureInfo.InvariantCulture) + "%";
+    // Ink spent beyond the stroke, less what a tail may spend, as a share of the stroke (the rule's limit: MAX_EXCESS).
+    private static float Excess(StrokeMatch m) =>
+        (m.extra - MathF.Max(StrokeJudge.MAX_TAIL, StrokeJudge.MAX_TAIL_SHARE * m.strokeLength)) / MathF.Max(1f, m.strokeLength);
 
-    private static int LevelOf(string kanji) =>
+    internal static string Pct(int a, int b) => b == 0 ? "-" : (100.0 * a / b).ToString("0.00", CultureInfo.InvariantCulture) + "%";
+
+    internal static int LevelOf(string kanji) =>
         StrokeBench.PickKanji(int.MaxValue, 0).FirstOrDefault(p => p.kanji == kanji).level;
 
-    private static int IntArg(string[] args, string name, int fallback)
+    internal static int IntArg(string[] args, string name, int fallback)
     {
         int i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) ? v : fallback;
     }
 
-    private static (int, int) SizeArg(string[] args, string name, (int, int) fallback)
+    internal static (int, int) SizeArg(string[] args, string name, (int, int) fallback)
     {
         int i = Array.IndexOf(args, name);
         if (i < 0 || i + 1 >= args.Length) return fallback;

@@ -17,6 +17,7 @@ IBenchmark[] benchmarks =
     new StaticBenchmark("strokes", "synthetic finger traces through the node walk: accepted good and bad traces", StrokeBench.Run),
     new StaticBenchmark("leaderboard", "the leaderboard popup scrolled through 100 rows against no rows, headless or --window [--frames N]", LeaderBoardBench.Run),
     new StaticBenchmark("handwriting", "hand-like strokes written on the Strokes scene through the pointer: accepted good and bad strokes by kind and level", HandwritingBench.Run),
+    new StaticBenchmark("handwriting-font", "another font's strokes (hanzi-writer-data, fetched into .cache) written by a pen of its own on the Strokes scene: accepted good and bad strokes", FontHandBench.Run),
 ];
 
 if (args.Length == 0 || args[0] is "list" or "--help" or "-h")

@@ -13,7 +13,7 @@ namespace Sumi.Bench;
 /// trace goes through the platform's pointer, the event system, the surface's events, the finger's
 /// volume and the physics steps to the same tracer and judge the game runs.
 /// </summary>
-public sealed class WritingPad : IDisposable
+public sealed class WritingPad : IStrokePad, IDisposable
 {
     private readonly HeadlessDriver m_Driver;
     private readonly StrokeTracer m_Tracer;
@@ -47,6 +47,7 @@ public sealed class WritingPad : IDisposable
 
     public int width => m_Driver.platform.width;
     public StrokeTracer tracer => m_Tracer;
+    public WritingFrame frame => m_Tracer.frame;
     public KanjiRenderer renderer => m_Renderer;
     /// <summary>Drawing units per screen pixel.</summary>
     public float unitsPerPixel
@@ -80,12 +81,23 @@ public sealed class WritingPad : IDisposable
     /// </summary>
     public StrokeVerdict? Write(IReadOnlyList<Vector2> frames, HandStyle style, Random rng)
     {
-        int before = m_Judged;
         var screen = frames.Select(ScreenOf).ToList();
         if (style.mouse)
             for (int i = 1; i < screen.Count; i++)
                 screen[i] = rng.NextDouble() < 0.15 ? screen[i - 1] : new Vector2(MathF.Round(screen[i].X), MathF.Round(screen[i].Y));
-        float dt = style.frameSeconds;
+        return Press(screen, style.frameSeconds);
+    }
+
+    public StrokeVerdict? Write(IReadOnlyList<Vector2> frames, float frameSeconds, bool wholePixels)
+    {
+        var screen = frames.Select(ScreenOf).Select(p => wholePixels ? new Vector2(MathF.Round(p.X), MathF.Round(p.Y)) : p).ToList();
+        return Press(screen, frameSeconds);
+    }
+
+    /// <summary>Presses at the first screen position, moves one frame per position, lifts at the last.</summary>
+    public StrokeVerdict? Press(IReadOnlyList<Vector2> screen, float dt)
+    {
+        int before = m_Judged;
         m_Driver.MovePointer(screen[0]);
         m_Driver.platform.SetButton(0, true);
         m_Driver.Step(1, dt);
