@@ -65,6 +65,9 @@ public class CommittedContentTests
     [InlineData("算", "計算 けいさん")]
     [InlineData("専", "専門 せんもん")]
     [InlineData("汚", "汚い きたない")]
+    [InlineData("司", "上司 じょうし")]
+    [InlineData("故", "事故 じこ")]
+    [InlineData("寧", "丁寧 ていねい")]
     public void The_first_word_of_a_kanji_is_the_one_a_beginner_meets_first(string kanji, string first)
     {
         var w = WordsOf(kanji)[0];
