@@ -244,6 +244,25 @@ public sealed class RaceTests(RacePool pool) : IClassFixture<RacePool>
     }
 
     [Theory, MemberData(nameof(Topologies))]
+    public async Task EachRecordedPackIsConsumedWhileOthersAreStillBeingRecorded(string backend)
+    {
+        var client = (await pool.ServerAsync(backend)).Client;
+        var player = await client.NewPlayerAsync();
+
+        // Each racer records a purchase and then consumes one (on the other instance of a pair),
+        // while the others' purchases and consumes are still on their way.
+        var replies = await Race.AtOnceAsync(RACERS, async _ =>
+        {
+            var recorded = await client.PostAsync("/v1/purchases", new JsonObject { ["gemPackName"] = "gem_pack_small" }, player.Token);
+            Assert.Equal(HttpStatusCode.OK, recorded.Status);
+            return await client.EventAsync(player.Token, "CONSUME_GEM_PACK", new JsonObject { ["GEM_PACK_NAME"] = "gem_pack_small", ["GEM_PACK_QUANTITY"] = 20 });
+        });
+
+        Assert.All(replies, r => Assert.Equal(HttpStatusCode.OK, r.Status));
+        Assert.Equal((0L, RacePool.STARTING_GEMS + RACERS * 20L), await client.BalancesAsync(player.Token));
+    }
+
+    [Theory, MemberData(nameof(Topologies))]
     public async Task DailyLoginsTogetherGrantTheDayOnce(string backend)
     {
         var client = (await pool.ServerAsync(backend)).Client;
