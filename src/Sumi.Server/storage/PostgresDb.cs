@@ -8,7 +8,7 @@ namespace Sumi.Server.Storage;
 internal sealed class PostgresDb : Db
 {
     private const int MAX_ATTEMPTS = 5;
-    private const int MAX_BATCHES = 8;
+    private const int MAX_BATCHES = 32;
     private const int IDLE_SECONDS = 30;
     private const int PRUNING_SECONDS = 5;
 
@@ -18,8 +18,10 @@ internal sealed class PostgresDb : Db
     private PostgresDb(NpgsqlDataSource source, int poolSize)
     {
         m_Source = source;
-        // A batch in flight holds a connection: at most a quarter of them, the rest for everything else.
-        m_Batcher = new PostgresBatcher(source, Math.Clamp(poolSize / 4, 1, MAX_BATCHES), RetriedAsync);
+        // A batch in flight holds a connection: at most half of them, the rest for everything else.
+        // Writes wait for a batch only once every loop is busy, so the more loops the fewer wait
+        // behind a commit (a quarter of the pool made one instance slower than two).
+        m_Batcher = new PostgresBatcher(source, Math.Clamp(poolSize / 2, 1, MAX_BATCHES), RetriedAsync);
     }
 
     public override bool IsPostgres => true;
