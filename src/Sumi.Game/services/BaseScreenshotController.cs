@@ -44,13 +44,34 @@ public class BaseScreenshotController : Controller
         bool banner = ads is not null && ads.isShowBanner;
         if (banner) ads!.HideBanner();
         yield return new WaitForEndOfFrame();
-        var texture = ScreenCapture.CaptureScreenshotAsTexture();
+        var shot = ScreenCapture.CaptureScreenshotAsTexture();
         if (banner && ads != null) ads.ShowBanner(BANNER_BACK_SECONDS);
-        if (texture is null) yield break;
+        if (shot is null) yield break;
+        var texture = GameArea(shot);
         string path = Path.Combine(Application.persistentDataPath, SCREENSHOT_FILE);
         Write(path, texture);
         var picture = Sprite.Create(texture, new Rect(0, 0, texture.width, texture.height), Vector2.Zero);
         SceneManager.Popup(scene, new ScreenshotData(path, picture, onShown, onHidden));
+    }
+
+    /// <summary>
+    /// The game's own area of a picture of the window, without the bars around it: in a window of
+    /// another shape than the game's (a wide one) the bars would fill most of the shared picture.
+    /// The picture itself when it has no bars.
+    /// </summary>
+    public static Texture2D GameArea(Texture2D shot)
+    {
+        var area = CanvasScaler.Viewport(shot.width, shot.height);
+        int x = (int)area.x, y = (int)area.y, w = (int)area.width, h = (int)area.height;
+        if (w <= 0 || h <= 0 || (w == shot.width && h == shot.height)) return shot;
+        var rgba = new byte[w * h * 4];
+        var from = shot.rawTopDown;
+        for (int row = 0; row < h; row++)
+            from.Slice(((y + row) * shot.width + x) * 4, w * 4).CopyTo(rgba.AsSpan(row * w * 4));
+        var game = Texture2D.FromRgbaTopDown(w, h, rgba);
+        game.name = shot.name;
+        shot.Release();
+        return game;
     }
 
     /// <summary>Writes a picture as the JPEG the popup shares; false (with a warning) when it could not.</summary>

@@ -74,7 +74,9 @@ public sealed class ShareTests : ScreenTestBase
         button.OnClick();
         Settle();
         var second = Texture2D.Decode(System.IO.File.ReadAllBytes(File))!;
-        Assert.Equal((320, 480), (second.width, second.height));
+        // The game's area of the new window, without its bars.
+        var area = CanvasScaler.Viewport(320, 480);
+        Assert.Equal(((int)area.width, (int)area.height), (second.width, second.height));
         Assert.Single(Directory.GetFiles(Application.persistentDataPath, "*.jpg"));
     }
 
