@@ -42,6 +42,7 @@ public class BaseStoreFreeController : Behaviour
     private StoreFreeRow? m_Share;
     private StoreFreeRow? m_ConnectFacebook;
     private GameObject? m_AllDone;
+    private GameObject? m_Offline;
     private string? m_PendingAwardAchievement;
     private StoreFreeRow? m_CurrentRewardItem;
     private BackendWrapper? m_Subscribed;
@@ -52,9 +53,11 @@ public class BaseStoreFreeController : Behaviour
     private bool m_LeftSinceLink;
 
     /// <summary>Authoring: the five rows and the line shown once none is left.</summary>
+    /// <param name="offline">Said when the rows could not be listed (no server), so the page is not left blank; may be null.</param>
     public void Setup(StoreFreeRow likeOnFacebook, StoreFreeRow rate5Stars, StoreFreeRow subscribeYoutube, StoreFreeRow share, StoreFreeRow connectFacebook,
-        GameObject allDone)
+        GameObject allDone, GameObject? offline = null)
     {
+        m_Offline = offline;
         m_LikeOnFacebook = likeOnFacebook;
         m_Rate5Stars = rate5Stars;
         m_SubscribeYoutube = subscribeYoutube;
@@ -110,10 +113,12 @@ public class BaseStoreFreeController : Behaviour
         Deactivate5Buttons();
         m_Listed = false;
         m_AllDone?.SetActive(false);
+        m_Offline?.SetActive(false);
         SceneManager.LoadingAnimation(true);
         BackendWrapper.ListAchievement(BackendWrapper.WhileAlive<List<AchievementEntry>, bool>(this, (list, ok) =>
         {
             SceneManager.LoadingAnimation(false);
+            m_Offline?.SetActive(!ok);
             if (ok)
             {
                 m_Listed = true;

@@ -89,7 +89,8 @@ public static class StoreLayout
         var share = FreeRow(g, "Share", "FREE_SHARE", "IconShare");
         var connect = FreeRow(g, "ConnectFacebook", "FREE_CONNECT", "IconLeaderboard");
         var done = Note(page, "AllDone", "FREE_ALL_DONE");
-        grid.gameObject.AddComponent<BaseStoreFreeController>().Setup(like, rate, subscribe, share, connect, done);
+        var offline = Note(page, "Offline", "STORE_OFFLINE");
+        grid.gameObject.AddComponent<BaseStoreFreeController>().Setup(like, rate, subscribe, share, connect, done, offline);
         return page;
     }
 
@@ -119,8 +120,9 @@ public static class StoreLayout
         var r = row.transform;
         var gem = LayoutKit.Picture(r, "Gem", new Vector2(-196f, 2f), new Vector2(84f, 84f), "Gem");
         gem.preserveAspect = true;
-        var gems = LayoutKit.Label(r, "Gems", "", new Vector2(-36f, 2f), new Vector2(220f, 60f), 32, Palette.INK, TextAnchor.MiddleLeft, wrap: false);
-        var buy = GameButtonLayout.Create(r, "Buy", new Vector2(162f, 2f), new Vector2(184f, 90f), "BUY", ButtonSkin.Gold, fontSize: 28, borderScale: 1.3f);
+        var gems = LayoutKit.Label(r, "Gems", "", new Vector2(-46f, 2f), new Vector2(200f, 60f), 32, Palette.INK, TextAnchor.MiddleLeft, wrap: false);
+        // The buy buttons stay inside the card's outline, which they touched on the right.
+        var buy = GameButtonLayout.Create(r, "Buy", new Vector2(154f, 0f), new Vector2(170f, 86f), "BUY", ButtonSkin.Gold, fontSize: 28, borderScale: 1.3f);
         row.gameObject.AddComponent<BackendIAPButton>().Setup(gems, buy);
         var list = grid.gameObject.AddComponent<GemPackList>();
         list.SetupList(row.gameObject, grid);
@@ -134,9 +136,9 @@ public static class StoreLayout
         var (page, grid) = Page(window, "ItemPage", 150f);
         var row = LayoutKit.Picture(grid.transform, "RemoveAdsPermanently", Vector2.Zero, new Vector2(ROW_WIDTH, 150f), "KanjiCard", borderScale: 1.6f);
         var r = row.transform;
-        LayoutKit.LocalizedLabel(r, "Title", "REMOVE_ADS_PERMANENTLY", new Vector2(-70f, 24f), new Vector2(340f, 50f), 30, Palette.INK, TextAnchor.MiddleLeft, wrap: false);
-        LayoutKit.LocalizedLabel(r, "Text", "REMOVE_ADS_TEXT", new Vector2(-70f, -28f), new Vector2(340f, 44f), 24, Palette.INK, TextAnchor.MiddleLeft);
-        var buy = GameButtonLayout.Create(r, "Buy", new Vector2(182f, 0f), new Vector2(150f, 90f), "BUY", ButtonSkin.Gold, "Gem", 30, 1.3f);
+        LayoutKit.LocalizedLabel(r, "Title", "REMOVE_ADS_PERMANENTLY", new Vector2(-75f, 24f), new Vector2(330f, 50f), 30, Palette.INK, TextAnchor.MiddleLeft, wrap: false);
+        LayoutKit.LocalizedLabel(r, "Text", "REMOVE_ADS_TEXT", new Vector2(-75f, -28f), new Vector2(330f, 44f), 24, Palette.INK, TextAnchor.MiddleLeft);
+        var buy = GameButtonLayout.Create(r, "Buy", new Vector2(172f, -4f), new Vector2(140f, 86f), "BUY", ButtonSkin.Gold, "Gem", 30, 1.3f);
         grid.gameObject.AddComponent<BaseStoreItemController>().Setup(row.gameObject, buy, Note(page, "AllOwned", "ITEMS_ALL_OWNED"));
         return page;
     }

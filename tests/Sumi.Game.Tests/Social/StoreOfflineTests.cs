@@ -12,7 +12,7 @@ public sealed class StoreOfflineTests : ScreenTestBase
     public StoreOfflineTests() => PlayerPrefs.SetInt(NotificationRemote.KEY_FIRST_ACCEPT_NOTI, 1);
 
     [Fact]
-    public void Without_a_server_the_free_rows_stay_hidden_the_packs_say_why_and_the_remove_ads_row_stays()
+    public void Without_a_server_the_free_rows_stay_hidden_both_pages_say_why_and_the_remove_ads_row_stays()
     {
         Open<TopController>(TopController.TOP_SCENE_NAME);
         Tap("StoreButton");
@@ -28,6 +28,9 @@ public sealed class StoreOfflineTests : ScreenTestBase
         foreach (var row in new[] { "LikeFanPage", "Rate5Stars", "SubscribeYoutube", "Share", "ConnectFacebook" })
             Assert.False(Top.transform.Find("Canvas/Root/Window/FreePage/Content/Grid/" + row)!.gameObject.activeSelf);
         Assert.False(Top.transform.Find("Canvas/Root/Window/FreePage/AllDone")!.gameObject.activeSelf);
+        // The empty page says why.
+        Assert.True(Top.transform.Find("Canvas/Root/Window/FreePage/Offline")!.gameObject.activeSelf);
+        Assert.Equal("The store needs the game's server.", TextOf("Window/FreePage/Offline"));
 
         Tap("Window/Tabs/Items");
         Step(5);
