@@ -121,14 +121,14 @@ public sealed class MonkeyBenchmark : IBenchmark
     {
         Console.WriteLine("at the top menu (first time in each minute): " + string.Join(", ", rests.Select(r => $"{r.gameSeconds / 60:0.0} min {Mb(r.residentBytes)} ({Mb(r.managedBytes)} managed)")));
         if (marks.Count < 2) return;
-        // The first visit at or after each mark.
-        MemoryTrace.Sample? After(double mark) => rests.Where(r => r.gameSeconds >= mark).Cast<MemoryTrace.Sample?>().FirstOrDefault();
-        if (After(marks[0]) is not { } a || After(marks[^1]) is not { } b)
+        // The visit nearest each mark, if one came within two minutes of it.
+        MemoryTrace.Sample? Near(double mark) => rests.Where(r => Math.Abs(r.gameSeconds - mark) <= 120).OrderBy(r => Math.Abs(r.gameSeconds - mark)).Cast<MemoryTrace.Sample?>().FirstOrDefault();
+        if (Near(marks[0]) is not { } a || Near(marks[^1]) is not { } b)
         {
-            Console.WriteLine("at the top menu: no visit after each mark");
+            Console.WriteLine("at the top menu: no visit near each mark");
             return;
         }
-        Console.WriteLine($"at the top menu after {marks[0] / 60:0} and {marks[^1] / 60:0} min ({a.gameSeconds / 60:0.0} and {b.gameSeconds / 60:0.0}): resident {Mb(a.residentBytes)} and {Mb(b.residentBytes)}: growth {(double)b.residentBytes / a.residentBytes - 1:+0.0%;-0.0%}; " +
+        Console.WriteLine($"at the top menu near {marks[0] / 60:0} and {marks[^1] / 60:0} min ({a.gameSeconds / 60:0.0} and {b.gameSeconds / 60:0.0}): resident {Mb(a.residentBytes)} and {Mb(b.residentBytes)}: growth {(double)b.residentBytes / a.residentBytes - 1:+0.0%;-0.0%}; " +
             $"managed {Mb(a.managedBytes)} and {Mb(b.managedBytes)}: growth {(double)b.managedBytes / a.managedBytes - 1:+0.0%;-0.0%} (aim: at most +5%)");
     }
 

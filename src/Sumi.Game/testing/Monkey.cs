@@ -34,7 +34,8 @@ public sealed class Monkey : IDisposable
     public const double CLOCK_STOPPED_LIMIT = 5;
     /// <summary>Back keys on a screen that never did anything there before it fails.</summary>
     public const int IGNORED_BACKS_LIMIT = 6;
-    private const double BACK_ANSWER_SECONDS = 2;
+    // A back key answered within this many frames, with nothing else pressed meanwhile, works.
+    private const int BACK_ANSWER_FRAMES = 90;
     private const double WALL_WAIT_LIMIT = 60;
     private const int PATH_LENGTH = 40;
 
@@ -60,7 +61,6 @@ public sealed class Monkey : IDisposable
     private double? m_NoWayOnSince;
     private double? m_ClockStoppedSince;
     private int m_BacksSinceChange;
-    private (string scene, string signature, double at)? m_Back;
     private double m_NextWayCheck;
 
     /// <param name="seed">Every choice of the run comes from it; printed with any failure.</param>
@@ -218,7 +218,7 @@ public sealed class Monkey : IDisposable
         }
     }
 
-    /// <summary>Per screen: back keys that changed the screens within two seconds, and those that did not.</summary>
+    /// <summary>Per screen: whether a back key ever did something there, and how many did nothing.</summary>
     public string backKeys => string.Join(", ", m_Seen.Order(StringComparer.Ordinal).Select(sc => $"{sc} {(m_BackWorks.Contains(sc) ? "works" : "never worked")} ({m_BackIgnored.GetValueOrDefault(sc)} ignored)"));
 
     /// <summary>The warnings the game logged, by their first line, with how often.</summary>
@@ -283,19 +283,12 @@ public sealed class Monkey : IDisposable
         string signature = Signature();
         if (signature != m_Signature)
         {
-            if (m_Back is { } back && gameSeconds - back.at <= BACK_ANSWER_SECONDS) m_BackWorks.Add(back.scene);
-            m_Back = null;
             m_Signature = signature;
             m_SignatureSince = gameSeconds;
             m_BacksSinceChange = 0;
             m_NoWayOnSince = null;
             Note(signature);
             if (SceneManager.Top() is { } top) m_Seen.Add(top.SceneName());
-        }
-        if (m_Back is { } pending && gameSeconds - pending.at > BACK_ANSWER_SECONDS)
-        {
-            m_BackIgnored[pending.scene] = m_BackIgnored.GetValueOrDefault(pending.scene) + 1;
-            m_Back = null;
         }
 
         // The clock stops only under the pause popup.
@@ -459,13 +452,28 @@ public sealed class Monkey : IDisposable
         Frames(m_Random.Next(0, 30));
     }
 
+    /// <summary>
+    /// The back key, then nothing else until the game answers (the screens change, a shield or fade
+    /// goes up, the game quits) or a second and a half passes: what it did is the key's alone.
+    /// </summary>
     private void Back()
     {
-        if (!SceneManager.ActiveShield() && SceneManager.Top() is { } top && m_Back is null)
-            m_Back = (top.SceneName(), m_Signature, gameSeconds);
+        string? scene = SceneManager.ActiveShield() ? null : SceneManager.Top()?.SceneName();
+        string before = Signature();
         m_BacksSinceChange++;
         d.platform.PressKey(KeyCode.Escape);
-        Frames(1);
+        if (scene is null) Frames(1);
+        else
+        {
+            bool answered = false;
+            for (int i = 0; i < BACK_ANSWER_FRAMES && !answered; i++)
+            {
+                Frame();
+                answered = d.runtime.QuitRequested || SceneManager.ActiveShield() || Signature() != before;
+            }
+            if (answered) m_BackWorks.Add(scene);
+            else m_BackIgnored[scene] = m_BackIgnored.GetValueOrDefault(scene) + 1;
+        }
         Frames(m_Random.Next(0, 30));
     }
 

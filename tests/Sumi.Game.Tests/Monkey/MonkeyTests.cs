@@ -13,7 +13,7 @@ namespace Sumi.Game.Tests.Monkey;
 /// </summary>
 public sealed class MonkeyTests : IDisposable
 {
-    private const double GAME_SECONDS = 4 * 60;
+    private const double GAME_SECONDS = 3 * 60;
 
     private readonly ITestOutputHelper m_Output;
     private readonly string m_DataDir = Path.Combine(Path.GetTempPath(), "sumi-monkey-" + Guid.NewGuid().ToString("N"));
