@@ -88,6 +88,9 @@ public class CommittedContentTests
     [InlineData("祭", "祭り")]
     [InlineData("届", "届ける")]
     [InlineData("荒", "荒い")]
+    // A rare kun word stays, behind the words a learner meets first.
+    [InlineData("判", "判る")]
+    [InlineData("午", "午")]
     public void A_kanji_keeps_its_kun_word_and_its_basic_words(string kanji, string word)
     {
         Assert.Contains(WordsOf(kanji), w => w.kanji == word);
@@ -101,7 +104,6 @@ public class CommittedContentTests
     [InlineData("毎", "毎")]
     [InlineData("相", "相まって")]
     [InlineData("因", "因みに")]
-    [InlineData("判", "判る")]
     [InlineData("期", "任期")]
     public void A_newspaper_word_or_rare_bare_reading_is_left_out(string kanji, string word)
     {
