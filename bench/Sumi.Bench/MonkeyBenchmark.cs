@@ -79,6 +79,9 @@ public sealed class MonkeyBenchmark : IBenchmark
             GC.Collect();
             quits.Add((monkey.gameSeconds, managed, MemoryTrace.ResidentBytes(), monkey.pastWorldsAlive));
         };
+        // A task's exception nobody looked at is an error no log shows; the whole process is the game here.
+        var unobserved = new List<string>();
+        TaskScheduler.UnobservedTaskException += (_, e) => { lock (unobserved) unobserved.Add(e.Exception.GetBaseException().ToString()); };
         int exit = 0;
         try { monkey.Run(minutes * 60); }
         catch (MonkeyFailure failure)
@@ -87,6 +90,13 @@ public sealed class MonkeyBenchmark : IBenchmark
             exit = 1;
         }
         trace.Take();
+        GC.WaitForPendingFinalizers();
+        lock (unobserved)
+            foreach (var text in unobserved.Take(5))
+            {
+                Console.WriteLine($"monkey seed {seed}: a task failed and nobody saw it: {text}");
+                exit = 1;
+            }
         Console.WriteLine($"monkey: {monkey.actions} actions, {monkey.starts} starts of the game{(restarts ? "" : $" (its quit ignored {monkey.quitsIgnored} times: one world, as a player's process)")}, {monkey.gameSeconds / 60:0.0} min of game time in {trace.samples[^1].wallSeconds:0} s");
         Console.WriteLine($"screens seen ({monkey.screensSeen.Count}): {string.Join(", ", monkey.screensSeen.Order(StringComparer.Ordinal))}");
         Console.WriteLine($"back keys: {monkey.backKeys}");
