@@ -48,11 +48,11 @@ public sealed class WindowSizeTests : IDisposable
         using var game = AppProcess.Start(["--window", "400x700", "--scene", "Top", "--screenshot", shot, "--screenshot-after", "0.2",
             "--quit-after", "120", "--data-dir", Path.Combine(m_Dir, "data"), "--backend", "offline"],
             new Dictionary<string, string?> { ["DISPLAY"] = x.display });
-        _ = game.StandardOutput.ReadToEndAsync();
-        _ = game.StandardError.ReadToEndAsync();
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
         try
         {
-            var size = WaitForPngSize(shot, game, TimeSpan.FromSeconds(90));
+            var size = WaitForPngSize(shot, game, TimeSpan.FromSeconds(90), () => Said(stdout) + Said(stderr));
             Assert.Equal((400, 700), size);
         }
         finally
@@ -62,8 +62,11 @@ public sealed class WindowSizeTests : IDisposable
         }
     }
 
+    // What a stopped game wrote; a child of it still holding the stream is not waited for long.
+    private static string Said(Task<string> stream) => stream.Wait(TimeSpan.FromSeconds(5)) ? stream.Result : "(its output is still open)";
+
     // The width and height in a PNG's header, once the file is there and whole enough to hold them.
-    private static (int, int) WaitForPngSize(string path, System.Diagnostics.Process game, TimeSpan limit)
+    private static (int, int) WaitForPngSize(string path, System.Diagnostics.Process game, TimeSpan limit, Func<string> said)
     {
         var until = DateTime.UtcNow + limit;
         while (DateTime.UtcNow < until)
@@ -80,7 +83,7 @@ public sealed class WindowSizeTests : IDisposable
                 }
                 catch (IOException) { }
             }
-            Assert.False(game.HasExited, $"the game stopped (exit {(game.HasExited ? game.ExitCode : 0)}) before its screenshot");
+            if (game.HasExited) Assert.Fail($"the game stopped (exit {game.ExitCode}) before its screenshot; it said:\n{said()}");
             Thread.Sleep(100);
         }
         throw new TimeoutException("no screenshot within the limit");
