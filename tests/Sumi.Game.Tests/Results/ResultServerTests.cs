@@ -147,6 +147,12 @@ public sealed class ResultServerTests : IDisposable
         using var w = ClientWorld.Online(canned.baseUrl);
         w.Login();
         var run = WonStage(w);
+        // The services a first screen brings ask their own question (the day's calendar, under its
+        // loading shield); answered before the result's requests hang, however late a loaded
+        // machine brings its answer, so the shield looked at below is only ever the result's.
+        Sumi.Game.Layouts.ServicesLayout.Place();
+        w.Settle();
+        Assert.Equal(1, canned.Hits(CannedServer.Event(EventKeys.DAILY_LOGIN)));
         StandaloneScenes.Open(WinController.WIN_SCENE_NAME, run);
         StepRunning(w, () => SceneManager.GetController(WinController.WIN_SCENE_NAME) is WinController { scored: true, buttonGroupUp: true });
         var win = (WinController)SceneManager.GetController(WinController.WIN_SCENE_NAME)!;
