@@ -36,6 +36,8 @@ public static class PopupsLayout
     private static void Clouds(Transform root)
     {
         var sky = LayoutKit.Box(root, "Clouds", new Vector2(0f, 230f), new Vector2(640f, 160f));
+        // A cloud drifting past the screen's edge is cut there, not drawn over a wide window's bars.
+        sky.AddComponent<RectMask2D>();
         var tiles = new RectTransform[2];
         for (int i = 0; i < 2; i++)
         {
