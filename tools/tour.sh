@@ -15,6 +15,8 @@
 #   TOUR_NO_BUILD=1     use the Release build already there
 #
 # Needs Xvfb (xvfb-run) and ImageMagick for the sheets; runs under its own Xvfb when DISPLAY is unset.
+# The moment of each picture is counted from the first frame; on a busy machine a popup may still be
+# opening then: take that shot again alone (TOUR_ONLY=MapMode).
 set -euo pipefail
 
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
@@ -62,13 +64,13 @@ New-boot - - 0.3 embedded
 New-top - - 7 embedded
 Boot-top - - 7 embedded
 Top Top - 1.5 offline
-TopSetting TopSetting - 1.5 offline
-TopAlphabet TopAlphabet - 1.5 offline
-TopQuit TopQuit - 1.5 offline
+TopSetting TopSetting - 2.5 offline
+TopAlphabet TopAlphabet - 2.5 offline
+TopQuit TopQuit - 2.5 offline
 Map-writing Map 1 1.5 offline
 Map-meaning Map 2 1.5 offline
 Map-reading Map 3 1.5 offline
-MapMode MapMode - 1.5 offline
+MapMode MapMode - 3 offline
 Learn Learn - 3 offline
 EOF
     for p in 1 2 3; do echo "Learn-p$p Learn $p 2 offline"; done
@@ -81,7 +83,7 @@ EOF
         for p in 1 2 3; do echo "$s-p$p $s $p 3 offline"; done
     done
     for s in ChallengeWriting ChallengeMeaning ChallengeMatching; do echo "$s $s - 2.5 offline"; done
-    for p in $(seq 1 14); do echo "Popups-p$p Popups $p 1.5 offline"; done
+    for p in $(seq 1 14); do echo "Popups-p$p Popups $p 2 offline"; done
     for p in $(seq 1 10); do echo "Social-p$p Social $p 2 offline"; done
     echo "Strokes Strokes - 3 offline"
     echo "Launcher Launcher - 1 offline"
