@@ -109,8 +109,28 @@ public sealed class RewardsJourney : JourneyTestBase
         var store = Assert.IsType<BaseStoreController>(Top);
         SettleOnline();
         Assert.Equal(StoreData.StoreTab.BUY_GEM, store.currentTab);
-        var medium = store.GetComponentInChildren<GemPackList>()!.buttons.Single(b => b.pack!.shortCode == "gem_pack_medium");
-        Tap(medium, "Buy");
+        // The gem tab's rows are made again each time it shows.
+        Component Medium() => store.GetComponentInChildren<GemPackList>()!.buttons.Single(b => b.pack!.shortCode == "gem_pack_medium");
+
+        // Without gems the removal is refused with the reason; a purchase cancelled gives nothing.
+        Tap("Window/Tabs/Items");
+        SettleOnline();
+        Tap("Window/ItemPage/Content/Grid/RemoveAdsPermanently/Buy");
+        SettleOnline();
+        Assert.Equal("You do not have enough gems for this.", Message.text!.shownText);
+        Tap("Window/OkButton");
+        Assert.False(AdsWrapper.noAds);
+        Assert.True(Shown("Window/ItemPage/Content/Grid/RemoveAdsPermanently"));
+        Tap("Window/Tabs/Gems");
+        SettleOnline();
+        Tap(Medium(), "Buy");
+        Assert.IsType<PurchaseDialogController>(Top);
+        Tap("Window/CancelButton");
+        SettleOnline();
+        Assert.Same(store, Top);
+        Assert.Equal("0", TextOf("Window/Wallet/Gems/Amount"));
+
+        Tap(Medium(), "Buy");
         Assert.IsType<PurchaseDialogController>(Top);
         Tap("Window/BuyButton");
         SettleOnline();
