@@ -22,6 +22,7 @@ public class BaseLeaderBoardController : Controller
     private Text? m_TitleText;
     private Toggle? m_FriendToggle;
     private ScrollRect? m_Scroll;
+    private Text? m_Empty;
     private LeaderBoardData? m_Data;
     private string m_ShortCode = LeaderboardCodes.LEADERBOARD_MEANING;
     private string m_ScoreKey = LeaderboardCodes.SCORE_MEANING;
@@ -156,16 +157,28 @@ public class BaseLeaderBoardController : Controller
         }
     }
 
+    /// <summary>Authoring: the line said over an empty list (why it is empty); may be left out.</summary>
+    public void SetupEmpty(Text empty) => m_Empty = empty;
+
     /// <summary>The rows go at once and again when the answer comes; only the newest request's answer fills them.</summary>
     public void UpdateLeaderboard(bool friend)
     {
         m_Rows?.DestroyItems();
+        m_Empty?.gameObject.SetActive(false);
         int request = ++m_RowsRequest;
         BackendWrapper.GetLeaderboard(BackendWrapper.WhileAlive<List<LeaderboardEntry>>(this, entries =>
         {
             if (request != m_RowsRequest || m_Rows is null) return;
             m_Scroll?.StopMovement();
             m_Rows.Show(entries, m_ScoreKey);
+            if (m_Empty is not null && entries.Count == 0)
+            {
+                // An empty answer is a failed one too: without a session or a server that answers, say so.
+                var backend = BackendService.current;
+                bool online = backend.available && backend.authToken is not null;
+                m_Empty.text = Localizes.GetString(online ? "LEADERBOARD_EMPTY" : "LEADERBOARD_OFFLINE");
+                m_Empty.gameObject.SetActive(true);
+            }
         }), friend, m_ShortCode, ENTRY_COUNT);
     }
 }

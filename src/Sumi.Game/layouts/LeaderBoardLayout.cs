@@ -38,6 +38,9 @@ public static class LeaderBoardLayout
         all.isOn = true;
 
         var (grid, scroll) = List(w);
+        // Said over the list when it comes back empty, so the board is never a blank panel.
+        var empty = LayoutKit.Label(w, "Empty", "", new Vector2(0f, 24f), new Vector2(VIEW.X - 80f, 200f), 30, Palette.INK);
+        empty.gameObject.SetActive(false);
         var template = Row(grid.transform);
         var rows = grid.gameObject.AddComponent<LeaderBoardRows>();
         rows.SetupList(template.gameObject, grid);
@@ -57,6 +60,7 @@ public static class LeaderBoardLayout
         var c = screen.controller;
         c.Setup(rows, rankLabel, help, rank, title, friends, scroll);
         c.SetupOwn(score, medals);
+        c.SetupEmpty(empty);
     }
 
     /// <summary>The scroll view: its content at the top, sized to the grid of rows inside it.</summary>

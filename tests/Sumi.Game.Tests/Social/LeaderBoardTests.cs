@@ -66,6 +66,7 @@ public sealed class LeaderBoardTests : OnlineScreenTestBase
         Assert.Equal(medal, OwnMedal());
         Assert.Equal(own.ToString(), board.currentScore!.text);
         Assert.Equal("Meaning ranking", TextOf("Window/Title/Label"));
+        Assert.False(Top.transform.Find("Canvas/Root/Window/Empty")!.gameObject.activeSelf);
         // The content holds exactly its rows.
         var content = (RectTransform)board.rows[0].transform.parent!.parent!;
         Assert.Equal(LeaderBoardLayout.ROW_SPACING + (LeaderBoardLayout.ROW_HEIGHT + LeaderBoardLayout.ROW_SPACING) * rows.Count, content.rect.height);
