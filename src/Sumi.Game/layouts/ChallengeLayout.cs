@@ -84,16 +84,16 @@ public static class ChallengeLayout
         var p = panel.transform;
         const float SIDE_X = 176f;
         AvatarLayout.Group(p, "Me", new Vector2(-SIDE_X, 40f), AVATAR, 22);
-        LayoutKit.LocalizedLabel(p, "MyScoreLabel", "BEST_SCORE", new Vector2(-SIDE_X, -62f), new Vector2(210f, 28f), 20, Palette.INK.WithAlpha(0.6f), wrap: false);
-        var myScore = LayoutKit.Label(p, "MyScore", "0", new Vector2(-SIDE_X, -96f), new Vector2(210f, 48f), 40, Palette.INK, wrap: false);
+        LayoutKit.LocalizedLabel(p, "MyScoreLabel", "BEST_SCORE", new Vector2(-SIDE_X, -60f), new Vector2(210f, 28f), 20, Palette.INK.WithAlpha(0.6f), wrap: false);
+        var myScore = LayoutKit.Label(p, "MyScore", "0", new Vector2(-SIDE_X, -92f), new Vector2(210f, 48f), 40, Palette.INK, wrap: false);
         myScore.fontStyle = FontStyle.Bold;
 
         var vs = LayoutKit.Label(p, "VS", "VS", new Vector2(0f, 20f), new Vector2(120f, 80f), 64, Palette.VERMILION, wrap: false);
         vs.fontStyle = FontStyle.Bold;
 
         var opAvatar = AvatarLayout.Picture(p, "Opponent", new Vector2(SIDE_X, 52f), AVATAR + 8f);
-        LayoutKit.LocalizedLabel(p, "OpScoreLabel", "SCORE_TO_BEAT", new Vector2(SIDE_X, -62f), new Vector2(210f, 28f), 20, Palette.INK.WithAlpha(0.6f), wrap: false);
-        var opScore = LayoutKit.Label(p, "OpScore", "0", new Vector2(SIDE_X, -96f), new Vector2(210f, 48f), 40, Palette.VERMILION, wrap: false);
+        LayoutKit.LocalizedLabel(p, "OpScoreLabel", "SCORE_TO_BEAT", new Vector2(SIDE_X, -60f), new Vector2(210f, 28f), 20, Palette.INK.WithAlpha(0.6f), wrap: false);
+        var opScore = LayoutKit.Label(p, "OpScore", "0", new Vector2(SIDE_X, -92f), new Vector2(210f, 48f), 40, Palette.VERMILION, wrap: false);
         opScore.fontStyle = FontStyle.Bold;
 
         var stampImage = LayoutKit.Picture(p, "Beaten", new Vector2(SIDE_X, 52f), new Vector2(150f, 150f), "StampBeaten");
@@ -134,7 +134,7 @@ public static class ChallengeLayout
         var b = box.transform;
         var picture = LayoutKit.Picture(b, "Icon", new Vector2(0f, 34f), new Vector2(70f, 70f), icon);
         picture.preserveAspect = true;
-        LayoutKit.LocalizedLabel(b, "Name", labelKey, new Vector2(0f, -16f), new Vector2(ITEM_SPACING - 10f, 26f), 18, Palette.INK, wrap: false);
+        LayoutKit.LocalizedLabel(b, "Name", labelKey, new Vector2(0f, -15f), new Vector2(ITEM_SPACING - 10f, 26f), 18, Palette.INK, wrap: false);
         var tickBack = LayoutKit.Picture(b, "Owned", new Vector2(30f, 10f), new Vector2(38f, 38f), null, new Color(0f, 0f, 0f, 0f));
         var tick = LayoutKit.Picture(tickBack.transform, "Tick", Vector2.Zero, new Vector2(38f, 38f), "Tick");
         tick.preserveAspect = true;
@@ -142,7 +142,8 @@ public static class ChallengeLayout
         toggle.graphic = tick;
         toggle.transition = Selectable.Transition.None;
         toggle.interactable = false;
-        var watch = GameButtonLayout.Create(b, "Watch", new Vector2(0f, -56f), new Vector2(130f, 60f), null, ButtonSkin.Gold, "IconPlay", 22, 1.8f);
+        // Below the name with a gap: at a small window's text floor the name reached into the button.
+        var watch = GameButtonLayout.Create(b, "Watch", new Vector2(0f, -60f), new Vector2(130f, 60f), null, ButtonSkin.Gold, "IconPlay", 22, 1.8f);
         var offer = box.AddComponent<ChallengeItem>();
         offer.Setup(toggle, watch, item);
         return offer;
