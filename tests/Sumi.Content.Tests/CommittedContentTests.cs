@@ -11,20 +11,10 @@ public class CommittedContentTests
 {
     static readonly Lazy<(List<KanjiRecord> Kanji, List<KanjiExampleRecord> Words)> TABLES = new(() =>
     {
-        var assets = Path.Combine(Root(), "assets");
+        var assets = ContentValidatorTests.Assets();
         List<T> Load<T>(string relative) => JsonSerializer.Deserialize<List<T>>(File.ReadAllText(Path.Combine(assets, relative)), JsonOut.Options) ?? [];
         return (Load<KanjiRecord>(ContentBuild.KANJI_TABLE), Load<KanjiExampleRecord>(ContentBuild.EXAMPLE_TABLE));
     });
-
-    static string Root()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Sumi.slnx")))
-                return dir.FullName;
-        }
-        throw new InvalidOperationException("no repository root");
-    }
 
     static List<KanjiExampleRecord> WordsOf(string kanji)
     {

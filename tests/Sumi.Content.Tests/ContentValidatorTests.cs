@@ -4,7 +4,7 @@ namespace Sumi.Content.Tests;
 
 public class ContentValidatorTests
 {
-    static string Assets()
+    internal static string Assets()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
