@@ -14,7 +14,8 @@ namespace Sumi.Game.Layouts;
 public static class LearnLayout
 {
     private static readonly Vector2 CARD = new(0f, 24f);
-    private static readonly Vector2 CARD_SIZE = new(584f, 852f);
+    private const float CARD_SIZE_X = 584f;
+    private static readonly Vector2 CARD_SIZE = new(CARD_SIZE_X, 852f);
     private const float PAPER = 480f;
     private static readonly Vector2 PAPER_AT = new(0f, 18f);
     private const float NAV_Y = -484f;
@@ -22,11 +23,19 @@ public static class LearnLayout
     private const float TOP_Y = 510f;
     private static readonly Vector3 s_DrawingOrigin = new(10000f, 0f, 0f);
 
-    // The back's example rows: where the first sits, how far apart they are, and their columns.
-    private const float FIRST_ROW_Y = 72f;
-    private const float ROW_STEP = 86f;
-    // The word column is wide enough for a reading with its Sino-Vietnamese one on one line at the
-    // small window's text floor; narrower, the second line did not fit and was cut.
+    // The back's example rows share the room under the rule: five rows' worth (no kanji of the
+    // content has more) however few there are, so a row has space for a word's reading on one line
+    // and its Sino-Vietnamese reading on the next at the small window's text floor; six share it too.
+    private const float ROWS_TOP = 115f;
+    private const float ROWS_HEIGHT = 516f;
+    private const int ROOM_FOR_ROWS = 5;
+    private const float ROW_WIDTH = CARD_SIZE_X - 48f;
+    // The word sits at the top of its row, its reading in the rest of the left column.
+    private const float WORD_HEIGHT = 42f;
+    private const float ROW_MARGIN = 3f;
+    // The word column holds most readings with their Sino-Vietnamese ones on one line at the small
+    // window's text floor; the card widens a row's reading into its meaning's column when one of
+    // its lines is longer still.
     private const float WORD_X = -146f;
     private const float WORD_WIDTH = 224f;
     private const float MEANING_X = 120f;
@@ -84,30 +93,31 @@ public static class LearnLayout
         LayoutKit.LocalizedLabel(b, "Examples", "EXAMPLES", new Vector2(-180f, 134f), new Vector2(150f, 34f), 20, Palette.INK.WithAlpha(0.55f),
             TextAnchor.MiddleLeft);
 
-        var slots = new GameObject[KanjiCard.EXAMPLE_SLOTS];
-        var words = new Text[slots.Length];
-        var readings = new Text[slots.Length];
-        var meanings = new Text[slots.Length];
-        for (int i = 0; i < slots.Length; i++)
+        var rows = new ExampleRow[KanjiCard.EXAMPLE_SLOTS];
+        for (int i = 0; i < rows.Length; i++)
         {
-            float y = FIRST_ROW_Y - i * ROW_STEP;
-            var slot = LayoutKit.Box(b, "Example" + i, new Vector2(0f, y), new Vector2(CARD_SIZE.X - 48f, ROW_STEP));
-            slots[i] = slot;
+            var slot = LayoutKit.Box(b, "Example" + i, Vector2.Zero, new Vector2(ROW_WIDTH, 0f));
             var s = slot.transform;
-            if (i % 2 == 0) LayoutKit.Picture(s, "Band", Vector2.Zero, new Vector2(CARD_SIZE.X - 48f, ROW_STEP - 6f), "PanelInner", Color.white.WithAlpha(0.55f), 3f);
-            words[i] = LayoutKit.Label(s, "Word", "", new Vector2(WORD_X, 15f), new Vector2(WORD_WIDTH, 44f), 34, Palette.INK, TextAnchor.MiddleLeft);
-            words[i].resizeTextMinSize = 12;
-            // A long reading goes onto a second line, smaller, rather than shrink out of sight.
-            readings[i] = LayoutKit.Label(s, "Reading", "", new Vector2(WORD_X, -22f), new Vector2(WORD_WIDTH, 32f), 19, Palette.INK.WithAlpha(0.75f), TextAnchor.MiddleLeft);
-            readings[i].lineSpacing = 0.9f;
-            readings[i].resizeTextMinSize = 8;
-            meanings[i] = LayoutKit.Label(s, "Meaning", "", new Vector2(MEANING_X, 0f), new Vector2(MEANING_WIDTH, ROW_STEP - 14f), 20, Palette.INK, TextAnchor.MiddleLeft);
-            meanings[i].resizeTextMinSize = 9;
+            var band = i % 2 == 0 ? LayoutKit.Picture(s, "Band", Vector2.Zero, new Vector2(ROW_WIDTH, 0f), "PanelInner", Color.white.WithAlpha(0.55f), 3f) : null;
+            var word = LayoutKit.Label(s, "Word", "", new Vector2(WORD_X, 0f), new Vector2(WORD_WIDTH, WORD_HEIGHT), 34, Palette.INK, TextAnchor.MiddleLeft);
+            word.resizeTextMinSize = 12;
+            // A long reading goes onto a second line rather than shrink out of sight, broken by the
+            // card between the reading and its Sino-Vietnamese one, never inside either.
+            var reading = LayoutKit.Label(s, "Reading", "", new Vector2(WORD_X, 0f), new Vector2(WORD_WIDTH, 0f), 19, Palette.INK.WithAlpha(0.75f), TextAnchor.MiddleLeft,
+                wrap: false);
+            reading.lineSpacing = 0.85f;
+            reading.resizeTextMinSize = 16;
+            var wordMeaning = LayoutKit.Label(s, "Meaning", "", new Vector2(MEANING_X, 0f), new Vector2(MEANING_WIDTH, 0f), 20, Palette.INK, TextAnchor.MiddleLeft);
+            wordMeaning.resizeTextMinSize = 9;
+            rows[i] = new ExampleRow(slot, band, word, reading, wordMeaning);
         }
+        ArrangeRows(rows, ROOM_FOR_ROWS);
         back.SetActive(false);
 
         var card = container.AddComponent<KanjiCard>();
-        card.Setup(pad.renderer, slots, words, readings, meanings, on, kun, meaning, meaningFront, kanji, kanjiMeaning, kanjiMeaningFront);
+        card.Setup(pad.renderer, rows.Select(r => r.slot).ToArray(), rows.Select(r => r.word).ToArray(), rows.Select(r => r.reading).ToArray(),
+            rows.Select(r => r.meaning).ToArray(), on, kun, meaning, meaningFront, kanji, kanjiMeaning, kanjiMeaningFront);
+        card.onExamplesShown = count => ArrangeRows(rows, count);
         turn.Setup(container.rectTransform!, pad.renderer.transform);
 
         var backButton = ResultLayout.RoundButton(root, "Back", new Vector2(-212f, NAV_Y), "IconBack");
@@ -117,6 +127,36 @@ public static class LearnLayout
         screen.root.AddComponent<LearnDemo>().Setup(screen.controller);
         screen.controller.Setup(turn, front, back, card, clear, clearGroup, pad.writer, next, backButton, flip, close, counter,
             [pad.view, pad.painter.gameObject]);
+    }
+
+    private sealed record ExampleRow(GameObject slot, Image? band, Text word, Text reading, Text meaning);
+
+    /// <summary>Spreads the example rows over their room: as tall as five rows' share, or as <paramref name="count"/>'s when there are more.</summary>
+    private static void ArrangeRows(ExampleRow[] rows, int count)
+    {
+        float step = ROWS_HEIGHT / Math.Max(ROOM_FOR_ROWS, count);
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var row = rows[i];
+            var rt = row.slot.rectTransform!;
+            rt.anchoredPosition = new Vector2(0f, ROWS_TOP - (i + 0.5f) * step);
+            rt.sizeDelta = new Vector2(ROW_WIDTH, step);
+            if (row.band is { } band) band.rectTransform!.sizeDelta = new Vector2(ROW_WIDTH, step - 2f * ROW_MARGIN);
+            float top = step / 2f - ROW_MARGIN, bottom = -top;
+            float wordBottom = top - WORD_HEIGHT;
+            // The card may have widened a reading into its meaning's column for the last kanji.
+            Place(row.word, WORD_X, WORD_WIDTH, top, wordBottom);
+            Place(row.reading, WORD_X, WORD_WIDTH, wordBottom, bottom);
+            Place(row.meaning, MEANING_X, MEANING_WIDTH, top - ROW_MARGIN, bottom + ROW_MARGIN);
+        }
+    }
+
+    // A label of a row in its column, between two heights of the row.
+    private static void Place(Text label, float x, float width, float top, float bottom)
+    {
+        var rt = label.rectTransform!;
+        rt.anchoredPosition = new Vector2(x, (top + bottom) / 2f);
+        rt.sizeDelta = new Vector2(width, top - bottom);
     }
 
     /// <summary>One face of the card: the card picture filling the container.</summary>

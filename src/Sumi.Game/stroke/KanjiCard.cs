@@ -6,13 +6,15 @@ namespace Sumi.Game.Stroke;
 /// <summary>
 /// One learn card: on its front the kanji for the renderer and its Sino-Vietnamese reading, on its
 /// back the readings and up to six example words, the kanji in vermilion inside each word, with
-/// their readings and meanings. Every label wraps or shrinks, so no word leaves its box.
+/// their readings and meanings. Every label wraps or shrinks, so no word leaves its box; a word's
+/// Sino-Vietnamese reading too long to follow its reading on one line goes onto a line of its own.
 /// </summary>
 public sealed class KanjiCard : Behaviour
 {
     public const int EXAMPLE_SLOTS = 6;
     public const string HIGHLIGHT_FORMAT = "<#CE1153FF>{0}</color>";
     public const string READING_FORMAT = "{0} <size=21><#CE1153FF>({1})</color></size>";
+    public const string READING_LINES_FORMAT = "{0}\n<size=21><#CE1153FF>({1})</color></size>";
     public const string ELLIPSIS = "…";
 
     private KanjiRenderer? m_KanjiRenderer;
@@ -50,6 +52,9 @@ public sealed class KanjiCard : Behaviour
         m_KanjiMeaningFront = kanjiMeaningFront;
     }
 
+    /// <summary>Called with the number of example words, before they are filled, so the layout can share the card's room among them.</summary>
+    public Action<int>? onExamplesShown;
+
     public KanjiRenderer? kanjiRenderer => m_KanjiRenderer;
     public IReadOnlyList<Text> words => m_KanjiWords;
     public IReadOnlyList<Text> readings => m_KanjiHiraganas;
@@ -72,16 +77,48 @@ public sealed class KanjiCard : Behaviour
         string meaning = data.GetMeaning();
         Show(m_KanjiMeaning, meaning);
         Show(m_KanjiMeaningFront, meaning);
+        onExamplesShown?.Invoke(Math.Min(data.examples.Count, m_KanjiWords.Length));
         for (int i = 0; i < m_KanjiWords.Length; i++)
         {
             var example = i < data.examples.Count ? data.examples[i] : null;
             if (i < m_Slots.Length) m_Slots[i].SetActive(example is not null);
             string kanji = data.Kanji;
             Show(m_KanjiWords[i], example?.kanji ?? "", word => Highlight(word, kanji));
-            if (i < m_KanjiHiraganas.Length) m_KanjiHiraganas[i].text = example is null ? "" : Reading(example);
-            if (i < m_KanjiHiraganas.Length && example is not null && Overflows(m_KanjiHiraganas[i])) Show(m_KanjiHiraganas[i], example.hiragana);
+            if (i < m_KanjiHiraganas.Length) ShowReading(m_KanjiHiraganas[i], i < m_KanjiMeanings.Length ? m_KanjiMeanings[i] : null, example);
             if (i < m_KanjiMeanings.Length) Show(m_KanjiMeanings[i], example?.GetMeaning() ?? "");
         }
+    }
+
+    /// <summary>
+    /// The word's reading and its Sino-Vietnamese reading on one line; too long for it, each on a line
+    /// of its own, the label taking from the meaning beside it what the longer line lacks (at most
+    /// half the meaning's width); only a reading that fits in none of these ways (never one of the
+    /// content's) alone.
+    /// </summary>
+    private static void ShowReading(Text label, Text? meaning, KanjiExampleData? example)
+    {
+        if (example is null)
+        {
+            label.text = "";
+            return;
+        }
+        label.text = Reading(example);
+        if (!Overflows(label)) return;
+        label.text = Reading(example, READING_LINES_FORMAT);
+        if (!Overflows(label)) return;
+        if (meaning?.rectTransform is { } m && label.rectTransform is { } r)
+        {
+            float lack = MathF.Ceiling(label.preferredWidth - r.rect.width) + 1f;
+            if (lack > 0f && lack <= m.rect.width / 2f)
+            {
+                r.sizeDelta += new Vector2(lack, 0f);
+                r.anchoredPosition += new Vector2(lack / 2f, 0f);
+                m.sizeDelta -= new Vector2(lack, 0f);
+                m.anchoredPosition += new Vector2(lack / 2f, 0f);
+                if (!Overflows(label)) return;
+            }
+        }
+        Show(label, example.hiragana);
     }
 
     /// <summary>
@@ -140,9 +177,9 @@ public sealed class KanjiCard : Behaviour
     }
 
     /// <summary>The word's reading with its Sino-Vietnamese reading in vermilion after it; without one, the reading alone.</summary>
-    public static string Reading(KanjiExampleData example)
+    public static string Reading(KanjiExampleData example, string format = READING_FORMAT)
     {
         string sino = example.chinese_vietnamese?.Trim() ?? "";
-        return sino.Length == 0 ? example.hiragana : new StringBuilder().AppendFormat(READING_FORMAT, example.hiragana, sino.ToUpperInvariant()).ToString();
+        return sino.Length == 0 ? example.hiragana : new StringBuilder().AppendFormat(format, example.hiragana, sino.ToUpperInvariant()).ToString();
     }
 }

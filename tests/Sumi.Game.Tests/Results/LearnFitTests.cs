@@ -58,6 +58,37 @@ public sealed class LearnFitTests : ScreenTestBase
         Assert.True(cut.Count <= Kanjis.rawData.Length / 100, $"{cut.Count} meanings cut inside a sense ({senses} after one or before a remark):\n" + string.Join("\n", cut.Take(40)));
     }
 
+    // The phone's tall window and a laptop's small one: the text floor is largest there.
+    [Theory]
+    [InlineData(360, 640, SupportedLanguage.vietnamese)]
+    [InlineData(360, 640, SupportedLanguage.english)]
+    [InlineData(367, 652, SupportedLanguage.vietnamese)]
+    [InlineData(367, 652, SupportedLanguage.english)]
+    public void Every_example_shows_its_sino_vietnamese_reading_inside_its_box(int width, int height, string language)
+    {
+        var card = OpenCard(language);
+        d.platform.Resize(width, height);
+        Step();
+        var faults = new List<string>();
+        foreach (var kanji in Kanjis.rawData)
+        {
+            card.Set(kanji);
+            for (int i = 0; i < Math.Min(kanji.examples.Count, KanjiCard.EXAMPLE_SLOTS); i++)
+            {
+                var example = kanji.examples[i];
+                var reading = card.readings[i];
+                string sino = example.chinese_vietnamese?.Trim().ToUpperInvariant() ?? "";
+                string shown = reading.shownText;
+                bool whole = shown.Contains(example.hiragana, StringComparison.Ordinal) && (sino.Length == 0 || shown.Contains(sino, StringComparison.Ordinal));
+                // Lines break only where the card broke them, between the two readings.
+                bool unbroken = reading.layout.lines.Count == shown.Count(c => c == '\n') + 1;
+                if (!whole || !unbroken || !Fits(reading) || !Fits(card.words[i]) || !Fits(card.meanings[i]))
+                    faults.Add($"{kanji.kanji} {example.kanji}: '{shown.Replace('\n', '/')}' in {reading.layout.lines.Count} lines{(Fits(reading) ? "" : ", leaves its box")}");
+            }
+        }
+        Assert.True(faults.Count == 0, $"{faults.Count} examples:\n" + string.Join("\n", faults.Take(40)));
+    }
+
     [Fact]
     public void Words_far_too_long_for_the_card_are_cut_short_and_never_leave_it()
     {
