@@ -30,10 +30,11 @@ public static class GameWriteLayout
         var q = battle.question;
 
         var plaque = LayoutKit.Picture(q, "Plaque", s_PlaqueCenter, s_PlaqueSize, "PanelInner", borderScale: 1.6f);
-        var prompt = LayoutKit.Label(plaque.transform, "Prompt", "", new Vector2(0, 9), new Vector2(520, 38), 32, Palette.VERMILION);
+        var prompt = LayoutKit.Label(plaque.transform, "Prompt", "", new Vector2(0, 12), new Vector2(520, 36), 32, Palette.VERMILION);
         prompt.fontStyle = FontStyle.Bold;
         prompt.resizeTextMinSize = 14;
-        var clue = LayoutKit.Label(plaque.transform, "Clue", "", new Vector2(0, -18), new Vector2(520, 22), 18, Palette.INK.WithAlpha(0.75f));
+        // Tall enough for a line at a small window's text floor with Vietnamese marks stacked above it.
+        var clue = LayoutKit.Label(plaque.transform, "Clue", "", new Vector2(0, -16), new Vector2(520, 30), 18, Palette.INK.WithAlpha(0.75f));
 
         var centre = new Vector2(0, PAPER_TOP - PAPER_SIDE * 0.5f);
         var pad = WritingPadLayout.Build(q, q, centre, PAPER_SIDE, s_DrawingOrigin);

@@ -15,6 +15,7 @@ public sealed class GameWriteController : GameController
     public const string KEY_FIRST_STROKE_DONE_PLAY = "KEY_FIRST_STROKE_DONE_PLAY";
     public const string FIRST_STROKE_MODE = "Play";
     private const float UNWRITABLE_SECONDS = 1.5f;
+    private const string SENSE_SEPARATOR = "; ";
 
     private Text? m_ChineseVietnamese;
     private Text? m_Meaning;
@@ -58,7 +59,17 @@ public sealed class GameWriteController : GameController
         var word = words[gameData!.index];
         m_Writer?.SetKanji(word.kanji);
         if (m_ChineseVietnamese is not null) m_ChineseVietnamese.text = Prompt(word, Localizes.GetLanguage());
-        if (m_Meaning is not null) m_Meaning.text = Clue(word, Localizes.GetLanguage());
+        if (m_Meaning is not null) ShowClue(m_Meaning, Clue(word, Localizes.GetLanguage()));
+    }
+
+    // A meaning of many senses can outgrow its line in a small window, where the text floor keeps it
+    // from shrinking further: its last senses give way, the first always stays.
+    private static void ShowClue(Text label, string clue)
+    {
+        label.text = clue;
+        var senses = clue.Split(SENSE_SEPARATOR);
+        for (int n = senses.Length - 1; n >= 1 && label.layout.overflows; n--)
+            label.text = string.Join(SENSE_SEPARATOR, senses, 0, n);
     }
 
     /// <summary>
