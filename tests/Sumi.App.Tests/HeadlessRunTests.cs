@@ -12,7 +12,9 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void A_run_hosts_its_server_in_the_data_folder_and_stops_it_cleanly()
     {
-        var r = AppProcess.Run(["--headless", "--quit-after", "3", "--data-dir", m_Data]);
+        // A run of real seconds, and the server starts in real time: with the five seconds the quit
+        // waits for a start under way, a loaded machine's slow start still ends inside the run.
+        var r = AppProcess.Run(["--headless", "--quit-after", "10", "--data-dir", m_Data]);
         Assert.Equal(0, r.exitCode);
         Assert.Matches(@"The game's own server is listening on http://127\.0\.0\.1:\d+\.", r.stderr);
         Assert.True(File.Exists(Path.Combine(m_Data, EmbeddedServer.DATABASE_FILE)));
