@@ -43,6 +43,25 @@ public sealed class WindowSizeTests : IDisposable
     [XvfbFact]
     public void The_window_has_the_size_asked_for()
     {
+        // A private display on a loaded machine now and then takes the window library down while the
+        // window opens (signal 11, on both of the game's own tries): that alone earns one more try on
+        // a fresh display; any other stop fails at once.
+        for (int attempt = 1; ; attempt++)
+        {
+            var (size, said) = ShotOnAFreshDisplay();
+            if (size is { } found)
+            {
+                Assert.Equal((400, 700), found);
+                return;
+            }
+            if (attempt == 2 || !said.Contains("could not be opened on the display", StringComparison.Ordinal))
+                Assert.Fail($"the game stopped before its screenshot; it said:\n{said}");
+        }
+    }
+
+    // The size of the screenshot, or null and what the game said when it stopped before one.
+    private ((int, int)? size, string said) ShotOnAFreshDisplay()
+    {
         using var x = new XvfbServer();
         string shot = Path.Combine(m_Dir, "shot.png");
         using var game = AppProcess.Start(["--window", "400x700", "--scene", "Top", "--screenshot", shot, "--screenshot-after", "0.2",
@@ -52,8 +71,8 @@ public sealed class WindowSizeTests : IDisposable
         var stderr = game.StandardError.ReadToEndAsync();
         try
         {
-            var size = WaitForPngSize(shot, game, TimeSpan.FromSeconds(90), () => Said(stdout) + Said(stderr));
-            Assert.Equal((400, 700), size);
+            var size = WaitForPngSize(shot, game, TimeSpan.FromSeconds(90));
+            return (size, size is null ? $"(exit {game.ExitCode}) " + Said(stdout) + Said(stderr) : "");
         }
         finally
         {
@@ -65,8 +84,9 @@ public sealed class WindowSizeTests : IDisposable
     // What a stopped game wrote; a child of it still holding the stream is not waited for long.
     private static string Said(Task<string> stream) => stream.Wait(TimeSpan.FromSeconds(5)) ? stream.Result : "(its output is still open)";
 
-    // The width and height in a PNG's header, once the file is there and whole enough to hold them.
-    private static (int, int) WaitForPngSize(string path, System.Diagnostics.Process game, TimeSpan limit, Func<string> said)
+    // The width and height in a PNG's header, once the file is there and whole enough to hold them;
+    // null once the game stopped without it.
+    private static (int, int)? WaitForPngSize(string path, System.Diagnostics.Process game, TimeSpan limit)
     {
         var until = DateTime.UtcNow + limit;
         while (DateTime.UtcNow < until)
@@ -83,7 +103,7 @@ public sealed class WindowSizeTests : IDisposable
                 }
                 catch (IOException) { }
             }
-            if (game.HasExited) Assert.Fail($"the game stopped (exit {game.ExitCode}) before its screenshot; it said:\n{said()}");
+            if (game.HasExited) return null;
             Thread.Sleep(100);
         }
         throw new TimeoutException("no screenshot within the limit");
