@@ -23,7 +23,7 @@ public partial class BackendWrapper : Behaviour
     /// <summary>A notification with no arguments.</summary>
     public delegate void Callback();
 
-    // What the Part keeps class-wide lives in the world, so a new world (a new run, a test) starts clean.
+    // What would be class-wide state lives in the world, so a new world (a new run, a test) starts clean.
     private sealed class State
     {
         public BackendWrapper? instance;
