@@ -104,7 +104,7 @@ public sealed class MonkeyBenchmark : IBenchmark
         trace.Print(Console.Out, marks);
         PrintWindows(trace, marks);
         PrintRests(rests, marks);
-        Console.WriteLine("glyph atlas at those visits (pages of 4 MB, glyphs): " + string.Join(", ", rests.Zip(glyphs, (r, g) => $"{r.gameSeconds / 60:0.0} min {g.pages} ({g.count}) [{g.resources}]")));
+        Console.WriteLine("glyph atlas at those visits (pages of 1 MB, glyphs): " + string.Join(", ", rests.Zip(glyphs, (r, g) => $"{r.gameSeconds / 60:0.0} min {g.pages} ({g.count}) [{g.resources}]")));
         Console.WriteLine("after each quit of the game (its world gone): " +
             string.Join(", ", quits.Select(q => $"{q.gameSeconds / 60:0.0} min: managed {Mb(q.managed)}, resident {Mb(q.resident)}, past worlds alive {q.worlds}")));
         Console.WriteLine(exit == 0 ? $"monkey: seed {seed} found nothing" : $"monkey: seed {seed} FAILED (see above)");

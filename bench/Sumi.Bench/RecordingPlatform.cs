@@ -58,8 +58,8 @@ public sealed class RecordingPlatform : IPlatform
         }
 
         public int whiteTexture => m_Inner.whiteTexture;
-        public int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool linearFilter) => m_Inner.CreateTexture(width, height, rgba, linearFilter);
-        public void UpdateTexture(int texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba) => m_Inner.UpdateTexture(texture, x, y, width, height, rgba);
+        public int CreateTexture(int width, int height, ReadOnlySpan<byte> pixels, bool linearFilter, TextureFormat format = TextureFormat.RGBA32) => m_Inner.CreateTexture(width, height, pixels, linearFilter, format);
+        public void UpdateTexture(int texture, int x, int y, int width, int height, ReadOnlySpan<byte> pixels, TextureFormat format = TextureFormat.RGBA32) => m_Inner.UpdateTexture(texture, x, y, width, height, pixels, format);
         public void DestroyTexture(int texture) => m_Inner.DestroyTexture(texture);
         public int CreateRenderTarget(int width, int height) => m_Inner.CreateRenderTarget(width, height);
         public void DestroyRenderTarget(int target) => m_Inner.DestroyRenderTarget(target);

@@ -3,11 +3,15 @@ namespace Sumi.Engine.Platform;
 /// <summary>GPU-side textures and targets and the drawing of triangle lists into them.</summary>
 public interface IGraphicsDevice
 {
-    /// <summary>Creates an RGBA8 texture; <paramref name="rgba"/> may be empty for a blank one.</summary>
-    int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool linearFilter);
+    /// <summary>
+    /// Creates a texture from RGBA8 pixels, or from one alpha byte a pixel for
+    /// <see cref="TextureFormat.Alpha8"/> (drawn as white with that alpha); <paramref name="pixels"/>
+    /// may be empty for a blank one.
+    /// </summary>
+    int CreateTexture(int width, int height, ReadOnlySpan<byte> pixels, bool linearFilter, TextureFormat format = TextureFormat.RGBA32);
 
-    /// <summary>Replaces a region of a texture with RGBA8 pixels (rows top to bottom).</summary>
-    void UpdateTexture(int texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba);
+    /// <summary>Replaces a region of a texture with pixels in its format (rows top to bottom).</summary>
+    void UpdateTexture(int texture, int x, int y, int width, int height, ReadOnlySpan<byte> pixels, TextureFormat format = TextureFormat.RGBA32);
 
     void DestroyTexture(int texture);
 

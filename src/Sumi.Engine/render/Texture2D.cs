@@ -3,13 +3,15 @@ namespace Sumi.Engine;
 /// <summary>
 /// A picture held in memory and mirrored on the device. Pixel coordinates have their origin at the
 /// bottom left (x right, y up), as the painting code expects; changes reach the device on
-/// <see cref="Apply"/>, which uploads only the rows that changed.
+/// <see cref="Apply"/>, which uploads only the rows that changed. An <see cref="TextureFormat.Alpha8"/>
+/// texture keeps one byte a pixel (its alpha; the colour is always white).
 /// </summary>
 public sealed class Texture2D : Texture
 {
     private readonly int m_Width, m_Height;
-    // Rows are stored top to bottom, the order the device takes them in.
+    // Rows are stored top to bottom, the order the device takes them in; 4 bytes a pixel, or 1 for Alpha8.
     private byte[] m_Rgba;
+    private readonly int m_Bpp;
     private int m_DeviceId;
     private Runtime? m_DeviceOwner;
     private int m_DirtyTop = int.MaxValue, m_DirtyBottom = -1;
@@ -22,7 +24,8 @@ public sealed class Texture2D : Texture
         m_Width = width;
         m_Height = height;
         this.format = format;
-        m_Rgba = new byte[width * height * 4];
+        m_Bpp = format == TextureFormat.Alpha8 ? 1 : 4;
+        m_Rgba = new byte[width * height * m_Bpp];
         MarkAllDirty();
     }
 
@@ -39,16 +42,17 @@ public sealed class Texture2D : Texture
     public override int height => m_Height;
     public TextureFormat format { get; }
 
-    /// <summary>The raw RGBA8 pixels, rows top to bottom. Call <see cref="MarkDirty"/> after writing.</summary>
+    /// <summary>The raw pixels, rows top to bottom: RGBA8, or one alpha byte a pixel for Alpha8. Call <see cref="MarkDirty"/> after writing.</summary>
     public Span<byte> rawTopDown => m_Rgba;
 
-    private int Offset(int x, int y) => ((m_Height - 1 - y) * m_Width + x) * 4;
+    private int Offset(int x, int y) => ((m_Height - 1 - y) * m_Width + x) * m_Bpp;
 
     public Color GetPixel(int x, int y)
     {
         x = Math.Clamp(x, 0, m_Width - 1);
         y = Math.Clamp(y, 0, m_Height - 1);
         int o = Offset(x, y);
+        if (m_Bpp == 1) return new Color(1f, 1f, 1f, m_Rgba[o] / 255f);
         return new Color(m_Rgba[o] / 255f, m_Rgba[o + 1] / 255f, m_Rgba[o + 2] / 255f, m_Rgba[o + 3] / 255f);
     }
 
@@ -72,7 +76,11 @@ public sealed class Texture2D : Texture
     private void Write(int o, Color c)
     {
         uint p = c.ToRgba32();
-        if (format == TextureFormat.Alpha8) p = 0x00FFFFFFu | (p & 0xFF000000u);
+        if (m_Bpp == 1)
+        {
+            m_Rgba[o] = (byte)(p >> 24);
+            return;
+        }
         m_Rgba[o] = (byte)p;
         m_Rgba[o + 1] = (byte)(p >> 8);
         m_Rgba[o + 2] = (byte)(p >> 16);
@@ -103,7 +111,7 @@ public sealed class Texture2D : Texture
         for (int j = 0; j < h; j++)
         {
             int o = Offset(x, y + j);
-            for (int i = 0; i < w; i++, o += 4) Write(o, colors[j * w + i]);
+            for (int i = 0; i < w; i++, o += m_Bpp) Write(o, colors[j * w + i]);
         }
         MarkRows(y, y + h - 1);
     }
@@ -112,8 +120,8 @@ public sealed class Texture2D : Texture
     public void Fill(Color c)
     {
         uint p = c.ToRgba32();
-        if (format == TextureFormat.Alpha8) p = 0x00FFFFFFu | (p & 0xFF000000u);
-        System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(m_Rgba.AsSpan()).Fill(p);
+        if (m_Bpp == 1) m_Rgba.AsSpan().Fill((byte)(p >> 24));
+        else System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(m_Rgba.AsSpan()).Fill(p);
         MarkAllDirty();
     }
 
@@ -124,8 +132,20 @@ public sealed class Texture2D : Texture
         return img is null ? null : FromRgbaTopDown(img.Value.width, img.Value.height, img.Value.rgba);
     }
 
-    public byte[] EncodeToPNG() => ImageCodec.EncodePng(m_Width, m_Height, m_Rgba);
-    public byte[] EncodeToJPG(int quality = 75) => ImageCodec.EncodeJpeg(m_Width, m_Height, m_Rgba, quality);
+    public byte[] EncodeToPNG() => ImageCodec.EncodePng(m_Width, m_Height, ToRgba());
+    public byte[] EncodeToJPG(int quality = 75) => ImageCodec.EncodeJpeg(m_Width, m_Height, ToRgba(), quality);
+
+    private byte[] ToRgba()
+    {
+        if (m_Bpp == 4) return m_Rgba;
+        var rgba = new byte[m_Rgba.Length * 4];
+        for (int i = 0, o = 0; i < m_Rgba.Length; i++, o += 4)
+        {
+            rgba[o] = rgba[o + 1] = rgba[o + 2] = 255;
+            rgba[o + 3] = m_Rgba[i];
+        }
+        return rgba;
+    }
 
     public void MarkDirty() => MarkAllDirty();
 
@@ -157,7 +177,7 @@ public sealed class Texture2D : Texture
         if (m_DirtyBottom < m_DirtyTop) return;
         int rows = m_DirtyBottom - m_DirtyTop + 1;
         m_DeviceOwner!.Platform.graphics.UpdateTexture(m_DeviceId, 0, m_DirtyTop, m_Width, rows,
-            m_Rgba.AsSpan(m_DirtyTop * m_Width * 4, rows * m_Width * 4));
+            m_Rgba.AsSpan(m_DirtyTop * m_Width * m_Bpp, rows * m_Width * m_Bpp), format);
         m_DirtyTop = int.MaxValue;
         m_DirtyBottom = -1;
     }
@@ -169,7 +189,7 @@ public sealed class Texture2D : Texture
         if (m_DeviceId == 0 || m_DeviceOwner != rt)
         {
             m_DeviceOwner = rt;
-            m_DeviceId = rt.Platform.graphics.CreateTexture(m_Width, m_Height, m_Rgba, filterMode != FilterMode.Point);
+            m_DeviceId = rt.Platform.graphics.CreateTexture(m_Width, m_Height, m_Rgba, filterMode != FilterMode.Point, format);
             m_DirtyTop = int.MaxValue;
             m_DirtyBottom = -1;
         }

@@ -1,10 +1,8 @@
-using System.Buffers;
-
 namespace Sumi.Engine;
 
 /// <summary>
-/// Glyphs rasterised on demand into pages of white pixels with the coverage in alpha, packed in
-/// shelves. Keys are (face, pixel bucket, glyph); sizes are rounded to a few buckets so resizing a
+/// Glyphs rasterised on demand into alpha-only pages (one byte of coverage a pixel, drawn as white
+/// with that alpha), packed in shelves. Keys are (face, pixel bucket, glyph); sizes are rounded to a few buckets so resizing a
 /// window does not fill the atlas with near-identical copies. <see cref="Get"/> places a new glyph at
 /// once; its pixels are drawn by <see cref="Commit"/> (once per text that added glyphs), and the
 /// rows it wrote reach the device on the next draw.
@@ -13,7 +11,9 @@ public sealed class GlyphAtlas
 {
     public const int DEFAULT_PAGE_SIZE = 1024;
     public const int PADDING = 1;
-    public const int MAX_PAGES = 32;
+    // At most 16 MB of coverage (1 MB pages): a screen's text fills a fraction of one page, and two hours of every
+    // screen fill about 13.
+    public const int MAX_PAGES = 16;
     // Below this many new glyphs, handing work to other cores costs more than it saves.
     private const int PARALLEL_MIN = 8;
 
@@ -86,23 +86,10 @@ public sealed class GlyphAtlas
     private void RunJob(int index)
     {
         var job = m_Jobs[index];
-        int n = job.width * job.height;
-        var buffer = ArrayPool<byte>.Shared.Rent(n);
-        try
-        {
-            var cov = buffer.AsSpan(0, n);
-            cov.Clear();
-            job.face.Rasterise(job.glyph, job.bucket, cov, job.width, job.height, job.width);
-            // Jobs own disjoint rectangles, so they may write the page at the same time.
-            var raw = m_Pages[job.page].rawTopDown;
-            for (int j = 0; j < job.height; j++)
-            {
-                int o = ((job.y + j) * m_PageSize + job.x) * 4 + 3;
-                int s = j * job.width;
-                for (int i = 0; i < job.width; i++, o += 4) raw[o] = cov[s + i];
-            }
-        }
-        finally { ArrayPool<byte>.Shared.Return(buffer); }
+        // Straight into the page, whose pixels there are still clear: jobs own disjoint rectangles,
+        // so they may write the page at the same time.
+        var raw = m_Pages[job.page].rawTopDown;
+        job.face.Rasterise(job.glyph, job.bucket, raw[(job.y * m_PageSize + job.x)..], job.width, job.height, m_PageSize);
     }
 
     /// <summary>Finds room for a w x h block on the last page, opening a shelf or a page as needed.</summary>
@@ -128,8 +115,8 @@ public sealed class GlyphAtlas
 
     private void AddPage()
     {
-        var page = new Texture2D(m_PageSize, m_PageSize) { name = $"Glyphs {m_Pages.Count}", filterMode = FilterMode.Bilinear };
-        page.Fill(new Color(1, 1, 1, 0));
+        // Starts fully transparent.
+        var page = new Texture2D(m_PageSize, m_PageSize, TextureFormat.Alpha8) { name = $"Glyphs {m_Pages.Count}", filterMode = FilterMode.Bilinear };
         m_Pages.Add(page);
         m_ShelfX = m_ShelfY = m_ShelfHeight = 0;
     }

@@ -42,6 +42,31 @@ public sealed class ImagingTests : IDisposable
     }
 
     [Fact]
+    public void An_alpha_texture_keeps_one_byte_a_pixel_and_reads_back_as_white_with_that_alpha()
+    {
+        var t = new Texture2D(3, 2, TextureFormat.Alpha8);
+        Assert.Equal(6, t.rawTopDown.Length);
+        t.Fill(new Color(0.2f, 0.4f, 0.6f, 0.5f));
+        t.SetPixels(1, 1, 2, 1, new[] { new Color(1, 0, 0, 1), new Color(0, 0, 1, 0) });
+        Assert.Equal(new Color(1, 1, 1, 1), t.GetPixel(1, 1));
+        Assert.Equal(new Color(1, 1, 1, 0), t.GetPixel(2, 1));
+        Assert.Equal(128, t.rawTopDown[0]);
+        // The top row (y = 1) comes first in storage.
+        Assert.Equal(new byte[] { 128, 255, 0, 128, 128, 128 }, t.rawTopDown.ToArray());
+        var png = ImageCodec.Decode(t.EncodeToPNG())!.Value;
+        Assert.Equal(new byte[] { 255, 255, 255, 255, 255, 255, 255, 0 }, png.rgba.AsSpan(4, 8).ToArray());
+    }
+
+    [Fact]
+    public void Alpha_goes_to_the_device_as_white_grey_with_that_alpha()
+    {
+        var grey = new byte[8];
+        Platform.Raylib.RaylibGraphics.ExpandAlpha(new byte[] { 0, 7, 255 }, grey);
+        // A pixel past the source's end is transparent.
+        Assert.Equal(new byte[] { 255, 0, 255, 7, 255, 255, 255, 0 }, grey);
+    }
+
+    [Fact]
     public void A_jpeg_round_trip_keeps_size_and_colours_closely()
     {
         var rgba = Quadrants(32, 32);

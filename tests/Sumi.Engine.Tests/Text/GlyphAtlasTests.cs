@@ -40,6 +40,32 @@ public sealed class GlyphAtlasTests
     }
 
     [Fact]
+    public void A_page_holds_the_rasterisers_coverage_one_byte_a_pixel_with_a_clear_border()
+    {
+        var atlas = new GlyphAtlas(128);
+        var face = TestFonts.game.primary;
+        var entries = "字あgÂ".Select(ch => atlas.Get(face, face.GlyphIndex(ch), 24)).ToList();
+        atlas.Commit();
+        var page = atlas.pages[0];
+        Assert.Equal(TextureFormat.Alpha8, page.format);
+        Assert.Equal(128 * 128, page.rawTopDown.Length);
+        foreach (var e in entries)
+        {
+            var want = new byte[e.width * e.height];
+            face.Rasterise(face.GlyphIndex("字あgÂ"[entries.IndexOf(e)]), 24, want, e.width, e.height, e.width);
+            // Storage rows run top down; the entry's uv counts v up from the bottom.
+            int left = (int)MathF.Round(e.uv.xMin * 128), top = 128 - (int)MathF.Round(e.uv.yMax * 128);
+            for (int y = -1; y <= e.height; y++)
+                for (int x = -1; x <= e.width; x++)
+                {
+                    byte got = page.rawTopDown[(top + y) * 128 + left + x];
+                    bool inside = x >= 0 && y >= 0 && x < e.width && y < e.height;
+                    Assert.Equal(inside ? want[y * e.width + x] : (byte)0, got);
+                }
+        }
+    }
+
+    [Fact]
     public void Glyphs_on_a_page_do_not_overlap_and_keep_a_gap()
     {
         var atlas = new GlyphAtlas(256);

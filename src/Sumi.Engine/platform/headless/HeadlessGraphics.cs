@@ -11,14 +11,14 @@ public sealed class HeadlessGraphics : IGraphicsDevice
     public int lastVertexCount { get; private set; }
     public int drawCalls { get; private set; }
 
-    public int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool linearFilter)
+    public int CreateTexture(int width, int height, ReadOnlySpan<byte> pixels, bool linearFilter, TextureFormat format = TextureFormat.RGBA32)
     {
         int id = m_Next++;
         m_Textures[id] = (width, height);
         return id;
     }
 
-    public void UpdateTexture(int texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba) { }
+    public void UpdateTexture(int texture, int x, int y, int width, int height, ReadOnlySpan<byte> pixels, TextureFormat format = TextureFormat.RGBA32) { }
 
     public void DestroyTexture(int texture) => m_Textures.Remove(texture);
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RlTexture = Raylib_cs.Texture2D;
@@ -44,18 +45,38 @@ public sealed class RaylibGraphics : IGraphicsDevice
 
     public int liveTextures => m_Entries.Count;
 
-    public unsafe int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool linearFilter)
+    public unsafe int CreateTexture(int width, int height, ReadOnlySpan<byte> pixels, bool linearFilter, TextureFormat format = TextureFormat.RGBA32)
     {
         width = Math.Clamp(width, 1, 16384);
         height = Math.Clamp(height, 1, 16384);
-        int bytes = width * height * 4;
-        // A blank texture starts transparent rather than with whatever the driver hands out.
-        byte[]? blank = rgba.Length >= bytes ? null : new byte[bytes];
-        if (blank is not null && rgba.Length > 0) rgba[..Math.Min(rgba.Length, bytes)].CopyTo(blank);
+        bool alpha = format == TextureFormat.Alpha8;
+        // Alpha goes up as grey and alpha (white, coverage): half the size of RGBA, and the default
+        // shader samples it as (1, 1, 1, a), exactly what a white RGBA texture gives.
+        var pixelFormat = alpha ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8;
+        int count = width * height, bytes = count * (alpha ? 2 : 4);
+        byte[]? rented = null;
+        ReadOnlySpan<byte> data = pixels;
+        if (alpha || pixels.Length < bytes)
+        {
+            rented = ArrayPool<byte>.Shared.Rent(bytes);
+            var upload = rented.AsSpan(0, bytes);
+            // A blank texture starts transparent rather than with whatever the driver hands out.
+            if (alpha) ExpandAlpha(pixels[..Math.Min(pixels.Length, count)], upload);
+            else
+            {
+                upload.Clear();
+                pixels[..Math.Min(pixels.Length, bytes)].CopyTo(upload);
+            }
+            data = upload;
+        }
         uint glId;
-        fixed (byte* p = blank is null ? rgba : blank)
-            glId = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        var tex = new RlTexture { Id = glId, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        try
+        {
+            fixed (byte* p = data)
+                glId = Rlgl.LoadTexture(p, width, height, pixelFormat, 1);
+        }
+        finally { if (rented is not null) ArrayPool<byte>.Shared.Return(rented); }
+        var tex = new RlTexture { Id = glId, Width = width, Height = height, Mipmaps = 1, Format = pixelFormat };
         RL.SetTextureFilter(tex, linearFilter ? TextureFilter.Bilinear : TextureFilter.Point);
         RL.SetTextureWrap(tex, TextureWrap.Clamp);
         int id = m_NextId++;
@@ -63,26 +84,56 @@ public sealed class RaylibGraphics : IGraphicsDevice
         return id;
     }
 
-    public unsafe void UpdateTexture(int texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
+    /// <summary>Alpha bytes to grey-alpha pairs (255, a); pixels past the source's end are transparent.</summary>
+    internal static void ExpandAlpha(ReadOnlySpan<byte> alpha, Span<byte> greyAlpha)
+    {
+        int i = 0;
+        for (; i < alpha.Length; i++)
+        {
+            greyAlpha[2 * i] = 255;
+            greyAlpha[2 * i + 1] = alpha[i];
+        }
+        for (; 2 * i < greyAlpha.Length; i++)
+        {
+            greyAlpha[2 * i] = 255;
+            greyAlpha[2 * i + 1] = 0;
+        }
+    }
+
+    public unsafe void UpdateTexture(int texture, int x, int y, int width, int height, ReadOnlySpan<byte> pixels, TextureFormat format = TextureFormat.RGBA32)
     {
         if (!m_Entries.TryGetValue(texture, out var e) || e.isTarget) return;
+        bool alpha = format == TextureFormat.Alpha8;
+        if (alpha != (e.texture.Format == PixelFormat.UncompressedGrayAlpha)) return;
+        int bpp = alpha ? 1 : 4;
         // Clip the region to the texture so a bad rectangle never writes outside it.
         int x0 = Math.Max(0, x), y0 = Math.Max(0, y);
         int x1 = Math.Min(e.texture.Width, x + width), y1 = Math.Min(e.texture.Height, y + height);
-        if (x1 <= x0 || y1 <= y0 || rgba.Length < width * height * 4) return;
-        if (x0 == x && x1 == x + width)
+        if (x1 <= x0 || y1 <= y0 || pixels.Length < width * height * bpp) return;
+        int w = x1 - x0, h = y1 - y0;
+        if (!alpha && w == width)
         {
-            var rows = rgba.Slice((y0 - y) * width * 4, (y1 - y0) * width * 4);
+            var rows = pixels.Slice((y0 - y) * width * 4, h * width * 4);
             fixed (byte* p = rows)
-                Rlgl.UpdateTexture(e.texture.Id, x0, y0, width, y1 - y0, PixelFormat.UncompressedR8G8B8A8, p);
+                Rlgl.UpdateTexture(e.texture.Id, x0, y0, width, h, PixelFormat.UncompressedR8G8B8A8, p);
             return;
         }
-        int w = x1 - x0;
-        var part = new byte[w * (y1 - y0) * 4];
-        for (int row = y0; row < y1; row++)
-            rgba.Slice(((row - y) * width + (x0 - x)) * 4, w * 4).CopyTo(part.AsSpan((row - y0) * w * 4));
-        fixed (byte* p = part)
-            Rlgl.UpdateTexture(e.texture.Id, x0, y0, w, y1 - y0, PixelFormat.UncompressedR8G8B8A8, p);
+        int outBpp = alpha ? 2 : 4;
+        var rented = ArrayPool<byte>.Shared.Rent(w * h * outBpp);
+        try
+        {
+            var part = rented.AsSpan(0, w * h * outBpp);
+            for (int row = y0; row < y1; row++)
+            {
+                var src = pixels.Slice(((row - y) * width + (x0 - x)) * bpp, w * bpp);
+                var dst = part.Slice((row - y0) * w * outBpp, w * outBpp);
+                if (alpha) ExpandAlpha(src, dst);
+                else src.CopyTo(dst);
+            }
+            fixed (byte* p = part)
+                Rlgl.UpdateTexture(e.texture.Id, x0, y0, w, h, e.texture.Format, p);
+        }
+        finally { ArrayPool<byte>.Shared.Return(rented); }
     }
 
     public void DestroyTexture(int texture)
