@@ -228,38 +228,15 @@ public static class GameLogic
             return false;
         }
 
-        int n = kanji.Length;
-        var parts = new string[n];
-        var isKanji = new bool[n];
-        string rest = word.Hiragana;
-        for (int i = 0; i < n; i++)
+        // A cut that does not give the whole reading back would build wrong answers from misplaced parts.
+        var split = Sumi.Records.ReadingSplit.Find(kanji, word.Hiragana, c => sources.findKanji(c.ToString()) is { } k ? CandidateReadings(k) : null, sources.isPlainCharacter);
+        if (split is null || !split.IsWhole(word.Hiragana))
         {
-            string c = kanji[i].ToString();
-            string cut;
-            if (sources.findKanji(c) is { } k)
-            {
-                string? reading = FirstReadingAtStart(k, rest);
-                if (reading is null)
-                {
-                    GetFourAnswersOfMatchingMode(word, charCountDict, correctIndex, ref answers);
-                    return false;
-                }
-                parts[i] = reading;
-                isKanji[i] = true;
-                cut = reading;
-            }
-            else if (sources.isPlainCharacter(kanji[i]))
-            {
-                parts[i] = c;
-                cut = c;
-            }
-            else
-            {
-                GetFourAnswersOfMatchingMode(word, charCountDict, correctIndex, ref answers);
-                return false;
-            }
-            rest = rest.Replace(cut, "", StringComparison.Ordinal);
+            GetFourAnswersOfMatchingMode(word, charCountDict, correctIndex, ref answers);
+            return false;
         }
+        string[] parts = split.Parts;
+        bool[] isKanji = split.IsKanji;
 
         int kanjiCount = isKanji.Count(b => b);
         // A draw is kept only when its three wrong readings differ from the answer and from each other and
@@ -348,12 +325,8 @@ public static class GameLogic
         wrong.Distinct(StringComparer.Ordinal).Count() == wrong.Count
         && wrong.All(w => !string.Equals(w, answer, StringComparison.Ordinal) && isPossible(w));
 
-    private static string? FirstReadingAtStart(KanjiData k, string rest)
-    {
-        foreach (var candidate in Readings(k.onyomi_hira).Concat(Readings(k.kunyomi)))
-            if (rest.StartsWith(candidate, StringComparison.Ordinal)) return candidate;
-        return null;
-    }
+    // On readings before kun stems, in the order the content fixed so that the first whole cut is the right one.
+    private static List<string> CandidateReadings(KanjiData k) => Readings(k.onyomi_hira).Concat(Readings(k.kunyomi)).ToList();
 
     private static IEnumerable<string> Readings(string? list) =>
         (list ?? "").Replace(" ", "", StringComparison.Ordinal).Split(',', StringSplitOptions.RemoveEmptyEntries);

@@ -30,6 +30,7 @@ public sealed class AnswerChoiceTests : IDisposable
         ["木"] = new KanjiData { kanji = "木", onyomi_hira = "もく, ぼく", kunyomi = "き" },
         ["曜"] = new KanjiData { kanji = "曜", onyomi_hira = "よう", kunyomi = "" },
         ["食"] = new KanjiData { kanji = "食", onyomi_hira = "しょく", kunyomi = "た, く" },
+        ["恥"] = new KanjiData { kanji = "恥", onyomi_hira = "ち", kunyomi = "はじ, は" },
     };
 
     // Similar readings that show where they were put: a star for a single change, a digit for the three.
@@ -117,6 +118,8 @@ public sealed class AnswerChoiceTests : IDisposable
         // a kanji and a kana: only the kanji's part varies
         { "食べ", "たべ", ["た1べ", "た2べ", "た3べ"] },
         { "お日", "おひ", ["おひ1", "おひ2", "おひ3"] },
+        // はじ fits first but leaves the じ of the okurigana nothing to match: 恥 is は
+        { "恥じる", "はじる", ["は1じる", "は2じる", "は3じる"] },
         // no kanji: the first character varies
         { "ある", "ある", ["あ1る", "あ2る", "あ3る"] },
     };
@@ -230,6 +233,8 @@ public sealed class AnswerChoiceTests : IDisposable
         { "日#", "にち#", 2 },
         // 本 has no reading at the start of what is left ("っぽん")
         { "日本", "にっぽん", 2 },
+        // no reading of 日 lets み line up with the rest: misplaced parts would build the wrong answers
+        { "日み", "にちま", 2 },
         // length 7 draws from the words of six characters
         { "一二三四五六七", "ななz", 6 },
     };

@@ -1,8 +1,10 @@
+using Sumi.Records;
+
 namespace Sumi.Content.Tables;
 
 /// <summary>
-/// The reading split that the matching builder performs on a word: each kanji takes the first of its
-/// candidate readings that the rest of the reading starts with, kana stand for themselves.
+/// The reading split that the matching builder performs on a word (<see cref="ReadingSplit"/>), over the
+/// candidate readings the content gives each kanji.
 /// </summary>
 public sealed class ReadingMatcher
 {
@@ -22,42 +24,7 @@ public sealed class ReadingMatcher
     public static IEnumerable<string> Pieces(string field) =>
         field.Replace(" ", "", StringComparison.Ordinal).Split(',', StringSplitOptions.RemoveEmptyEntries);
 
-    /// <summary>The parts of the word and which are kanji; null when the builder would fall back to the pool.</summary>
-    public Split? Match(string word, string reading)
-    {
-        if (word.Length <= 1)
-            return null;
-        var parts = new string[word.Length];
-        var isKanji = new bool[word.Length];
-        var rest = reading;
-        for (var i = 0; i < word.Length; i++)
-        {
-            var c = word[i].ToString();
-            string cut;
-            if (m_Candidates.TryGetValue(c, out var candidates))
-            {
-                var found = candidates.FirstOrDefault(r => rest.IndexOf(r, StringComparison.Ordinal) == 0);
-                if (found is null)
-                    return null;
-                parts[i] = found;
-                isKanji[i] = true;
-                cut = found;
-            }
-            else if (m_IsPlainCharacter(word[i]))
-            {
-                parts[i] = c;
-                cut = c;
-            }
-            else
-                return null;
-            rest = rest.Replace(cut, "", StringComparison.Ordinal);
-        }
-        return new Split(parts, isKanji, rest);
-    }
-
-    public sealed record Split(string[] Parts, bool[] IsKanji, string Rest)
-    {
-        /// <summary>The reading is exactly the concatenation of the parts.</summary>
-        public bool IsWhole(string reading) => string.Concat(Parts) == reading;
-    }
+    /// <summary>The parts of the word and which are kanji, cut as the game cuts them; null when the builder would fall back to the pool.</summary>
+    public ReadingSplit? Match(string word, string reading) =>
+        word.Length <= 1 ? null : ReadingSplit.Find(word, reading, c => m_Candidates.GetValueOrDefault(c.ToString()), m_IsPlainCharacter);
 }
