@@ -57,55 +57,47 @@ public class ReadingSplitTests
 
     [Theory]
     // A kanji's first fitting reading swallows the okurigana: a shorter one is tried again.
-    [InlineData("恥じる", "はじる", "は|じ|る")]
-    [InlineData("並み", "なみ", "な|み")]
-    [InlineData("巻き込む", "まきこむ", "ま|き|こ|む")]
-    [InlineData("折り畳み", "おりたたみ", "お|り|たた|み")]
-    [InlineData("沖合い", "おきあい", "おき|あ|い")]
-    [InlineData("引き締め", "ひきしめ", "ひ|き|し|め")]
-    [InlineData("枠組み", "わくぐみ", "わく|ぐ|み")]
-    [InlineData("下敷き", "したじき", "した|じ|き")]
-    [InlineData("悔やむ", "くやむ", "く|や|む")]
-    [InlineData("生け垣", "いけがき", "い|け|がき")]
-    [InlineData("狩り", "かり", "か|り")]
-    [InlineData("渦巻き", "うずまき", "うず|ま|き")]
-    [InlineData("襟巻き", "えりまき", "えり|ま|き")]
-    [InlineData("祭り", "まつり", "まつ|り")]
-    [InlineData("生まれる", "うまれる", "う|ま|れ|る")]
+    [InlineData("恥じる", "はじる", "は|じ|る", true)]
+    [InlineData("並み", "なみ", "な|み", true)]
+    [InlineData("巻き込む", "まきこむ", "ま|き|こ|む", true)]
+    [InlineData("折り畳み", "おりたたみ", "お|り|たた|み", true)]
+    [InlineData("沖合い", "おきあい", "おき|あ|い", true)]
+    [InlineData("引き締め", "ひきしめ", "ひ|き|し|め", true)]
+    [InlineData("枠組み", "わくぐみ", "わく|ぐ|み", true)]
+    [InlineData("下敷き", "したじき", "した|じ|き", true)]
+    [InlineData("悔やむ", "くやむ", "く|や|む", true)]
+    [InlineData("生け垣", "いけがき", "い|け|がき", true)]
+    [InlineData("狩り", "かり", "か|り", true)]
+    [InlineData("渦巻き", "うずまき", "うず|ま|き", true)]
+    [InlineData("襟巻き", "えりまき", "えり|ま|き", true)]
+    [InlineData("祭り", "まつり", "まつ|り", true)]
+    [InlineData("生まれる", "うまれる", "う|ま|れ|る", true)]
     // The first fitting reading is too short for the kana after it: a longer one is tried.
-    [InlineData("仮に", "かりに", "かり|に")]
-    [InlineData("婆さん", "ばあさん", "ばあ|さ|ん")]
-    [InlineData("於て", "おいて", "おい|て")]
+    [InlineData("仮に", "かりに", "かり|に", true)]
+    [InlineData("婆さん", "ばあさん", "ばあ|さ|ん", true)]
+    [InlineData("於て", "おいて", "おい|て", true)]
     // Words that split whole at the first try keep their cut: gemination, rendaku, okurigana.
-    [InlineData("缶詰", "かんづめ", "かん|づめ")]
-    [InlineData("腰掛", "こしかけ", "こし|かけ")]
-    [InlineData("妊娠届", "にんしんとどけ", "にん|しん|とどけ")]
-    [InlineData("婚姻届", "こんいんとどけ", "こん|いん|とどけ")]
-    [InlineData("引っ掛る", "ひっかかる", "ひ|っ|かか|る")]
-    [InlineData("一本", "いっぽん", "いっ|ぽん")]
-    [InlineData("学校", "がっこう", "がっ|こう")]
-    [InlineData("出来る", "できる", "で|き|る")]
-    [InlineData("食べる", "たべる", "た|べ|る")]
-    [InlineData("友達", "ともだち", "とも|だち")]
-    public void Every_kanji_takes_the_first_reading_that_lets_the_rest_line_up(string word, string reading, string parts)
+    [InlineData("缶詰", "かんづめ", "かん|づめ", true)]
+    [InlineData("腰掛", "こしかけ", "こし|かけ", true)]
+    [InlineData("妊娠届", "にんしんとどけ", "にん|しん|とどけ", true)]
+    [InlineData("婚姻届", "こんいんとどけ", "こん|いん|とどけ", true)]
+    [InlineData("引っ掛る", "ひっかかる", "ひ|っ|かか|る", true)]
+    [InlineData("一本", "いっぽん", "いっ|ぽん", true)]
+    [InlineData("学校", "がっこう", "がっ|こう", true)]
+    [InlineData("出来る", "できる", "で|き|る", true)]
+    [InlineData("食べる", "たべる", "た|べ|る", true)]
+    [InlineData("友達", "ともだち", "とも|だち", true)]
+    // 摘 has no つま, 旺 no さか: no cut gives the reading back (the build sets such words aside), and the
+    // left-to-right cut stands.
+    [InlineData("摘み", "つまみ", "つ|み", false)]
+    [InlineData("旺ん", "さかん", "さかん|ん", false)]
+    public void Every_kanji_takes_the_first_reading_that_lets_the_rest_line_up(string word, string reading, string parts, bool whole)
     {
         var split = MATCHER.Match(word, reading);
         Assert.NotNull(split);
         Assert.Equal(parts.Split('|'), split.Parts);
-        Assert.True(split.IsWhole(reading));
+        Assert.Equal(whole, split.IsWhole(reading));
         Assert.Equal(word.Select(c => !new CharacterSets().Contains(c)), split.IsKanji);
-    }
-
-    [Theory]
-    // 摘 has no つま, 旺 no さか: no cut gives the reading back, and the build sets such words aside.
-    [InlineData("摘み", "つまみ", "つ|み")]
-    [InlineData("旺ん", "さかん", "さかん|ん")]
-    public void A_reading_no_cut_lines_up_with_is_not_whole(string word, string reading, string parts)
-    {
-        var split = MATCHER.Match(word, reading);
-        Assert.NotNull(split);
-        Assert.Equal(parts.Split('|'), split.Parts);
-        Assert.False(split.IsWhole(reading));
     }
 
     [Theory]
