@@ -39,6 +39,8 @@ public sealed class AppLoop
     {
         var runtime = new Runtime(m_Platform);
         GameSettings.current = m_Settings;
+        // Closed after the world shuts down, so what quitting logs is kept too.
+        using var log = LogFile.Open(runtime, m_Settings.dataPath);
         Application.targetFrameRate = TARGET_FRAME_RATE;
         SceneRegistration.RegisterAll();
         if (!SceneLoader.IsRegistered(m_Options.scene))
