@@ -128,4 +128,21 @@ public class CommittedContentTests
         Assert.NotEmpty(rows);
         Assert.All(rows, w => Assert.Equal((reading, sinoVietnamese), (w.hiragana, w.chinese_vietnamese)));
     }
+
+    [Theory]
+    // EDICT's old first glosses the newer JMdict corrected, and glosses a teacher gives where both mislead.
+    [InlineData("多岐", "many branches; diverse; divergence")]
+    [InlineData("緊密", "close; tight; intimate")]
+    [InlineData("融合", "fusion; union; blending")]
+    [InlineData("兼ねる", "to double as; to serve as")]
+    [InlineData("狭心症", "angina pectoris")]
+    [InlineData("夕霞", "evening haze; evening mist")]
+    [InlineData("住所", "address; residence; domicile")]
+    [InlineData("入学", "admission (to a school or university); entrance; enrolment")]
+    public void A_word_means_its_first_common_sense_in_English(string word, string meaning)
+    {
+        var rows = TABLES.Value.Words.Where(w => w.kanji == word).ToList();
+        Assert.NotEmpty(rows);
+        Assert.All(rows, w => Assert.Equal(meaning, w.meaning_english));
+    }
 }

@@ -219,6 +219,63 @@ public class SourcesTests
         }
     }
 
+    [Theory]
+    // The newer JMdict's wording of a sense wins where it stands for that sense alone.
+    [InlineData("狭心症 [きょうしんしょう] /(n) heart attack/angina pectoris/(P)/", "angina pectoris", "angina pectoris")]
+    [InlineData("住所 [じゅうしょ] /(n) address (e.g. of house)/residence/domicile/(P)/", "address/residence/domicile", "address; residence; domicile")]
+    [InlineData("弱 [じゃく] /(n-suf) (1) little less than/slightly fewer than/(n) (2) weakness/(P)/", "a little less than/slightly fewer than|weakness/the weak",
+        "a little less than; slightly fewer than; weakness")]
+    // One EDICT sense the newer one splits in two stays whole, and two it joins stay apart.
+    [InlineData("基づく [もとづく] /(v5k,vi) to be grounded on/to be based on/to be due to/(P)/", "to be based (on)/to be grounded (on)|to be due to/to come (from)",
+        "to be grounded on; to be based on; to be due to")]
+    [InlineData("尾 [お] /(n) tail (animal, kite, comet, etc.)/tail end/(P)/", "tail (of an animal)|tail (of a kite, etc.)/tail end", "tail (animal, kite, comet, etc.); tail end")]
+    [InlineData("使う [つかう] /(v5u,vt) to use (a thing, method, etc.)/to make use of/(P)/", "to use (language)/to speak|to make use of/to put to use", "to use (a thing, method, etc.); to make use of")]
+    [InlineData("止む [やむ] /(v5m,vi) (1) to cease/to stop/(v5m,vi) (2) to end/(P)/", "to stop/to end (of rain)", "to cease; to stop; to end")]
+    // A kana suffix sense goes behind the word's own; a suffix in kanji stays first.
+    [InlineData("兼ねる [かねる] /(suf,v1) (1) (uk) to be unable to/(v1,vt) (2) to serve two or more functions/(P)/", "",
+        "to serve two or more functions; to be unable to")]
+    [InlineData("様 [さま] /(suf) (1) Mr./Mrs./(n) (2) state/situation/(P)/", "", "Mr.; Mrs.; state")]
+    // A hand-kept meaning replaces every gloss.
+    [InlineData("多岐 [たき] /(adj-na,n) digression/many divergences/(P)/", "digression/many divergences", "many branches; diverse")]
+    public void A_word_reads_its_senses_as_the_newer_dictionary_words_them(string edictLine, string newerSenses, string meaning)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "sumi-kd-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dir, "words"));
+        try
+        {
+            var e = EdictSource.Parse(edictLine)!;
+            var kanji = e.Written[..1];
+            if (newerSenses.Length > 0)
+            {
+                var entry = new Dictionary<string, object>
+                {
+                    ["meanings"] = newerSenses.Split('|').Select(s => new Dictionary<string, string[]> { ["glosses"] = s.Split('/') }).ToList(),
+                    ["variants"] = new[] { new Dictionary<string, object> { ["priorities"] = Array.Empty<string>(), ["pronounced"] = e.Reading, ["written"] = e.Written } },
+                };
+                var chunk = ((int)kanji[0]).ToString("x4", System.Globalization.CultureInfo.InvariantCulture)[..2];
+                File.WriteAllText(Path.Combine(dir, "words", $"chunk-{chunk}.json"), System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, object> { [kanji] = new[] { entry } }));
+            }
+            var src = new ContentSources
+            {
+                Kanjidic = new Kanjidic2Source(new StringReader("<kanjidic2></kanjidic2>")),
+                Edict = new EdictSource([edictLine]),
+                KanjiData = new KanjiDataSource(dir),
+                Reader = new SinoVietnameseReader(ViHanTable.Parse(""), UnihanTable.Parse("", ""), TraditionalForms.ParseTableJs("exports.TABLE = {\n\"jp\": {}\n};")),
+                Vietnamese = new VietnameseMeanings(),
+                Levels = [],
+                UsualReadings = new Dictionary<string, string>(),
+                SenseChoices = new Dictionary<(string, string), IReadOnlyList<int>>(),
+                GlossChoices = new Dictionary<(string, string), IReadOnlyList<string>> { [("多岐", "たき")] = ["many branches", "diverse"] },
+                BasicWords = new Dictionary<string, IReadOnlyList<string>>(),
+            };
+            Assert.Equal(meaning, ExampleWordPicker.Meaning(src.Senses(e)));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     static ExampleWordPicker.Context Context(Func<string, string, IReadOnlyList<string>>? priorities = null, Dictionary<string, string>? usual = null)
     {
         var sets = new Dictionary<char, KanjiReadingSet>

@@ -55,16 +55,21 @@ public sealed class KanjiDataSource
             }
         }
         var glosses = new List<string>();
+        var senses = new List<IReadOnlyList<string>>();
         if (e.TryGetProperty("meanings", out var ms) && ms.ValueKind == JsonValueKind.Array)
         {
             // The package lists senses sorted by text, not in JMdict's order: only which glosses belong counts.
             foreach (var sense in ms.EnumerateArray().Take(MAX_STRINGS))
             {
-                if (sense.ValueKind == JsonValueKind.Object)
-                    glosses.AddRange(Strings(sense, "glosses"));
+                if (sense.ValueKind != JsonValueKind.Object)
+                    continue;
+                var own = Strings(sense, "glosses");
+                glosses.AddRange(own);
+                if (own.Count > 0)
+                    senses.Add(own);
             }
         }
-        return new WordEntry(variants, glosses);
+        return new WordEntry(variants, glosses) { Senses = senses };
     }
 
     static string Read(string path)

@@ -136,6 +136,11 @@ public static class SourceChecks
                     f.Add($"basic-words.tsv: -{w} is still an example word of {k}");
             }
         }
+        foreach (var (word, reading) in src.GlossChoices.Keys)
+        {
+            if (!src.Edict.Readings(word).Any(r => r.Reading == reading))
+                f.Add($"glosses.tsv: {word} {reading} is not in EDICT");
+        }
         foreach (var ((word, reading), senses) in src.SenseChoices)
         {
             var line = src.Edict.Readings(word).FirstOrDefault(r => r.Reading == reading);
