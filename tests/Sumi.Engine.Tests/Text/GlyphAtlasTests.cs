@@ -66,6 +66,29 @@ public sealed class GlyphAtlasTests
     }
 
     [Fact]
+    public void A_full_atlas_is_emptied_and_refilled_never_holding_more_than_its_pages()
+    {
+        var atlas = new GlyphAtlas(64);
+        var face = TestFonts.game.primary;
+        int most = 0;
+        GlyphEntry last = default;
+        // About four kanji at 28 px fill a 64 px page: these are far more than the cap's worth.
+        foreach (var ch in "一二三四五六七八九十百千万円年月日時分今週火水木金土曜天気雨雪電車駅道右左上下中外前後東西南北山川田林森空海")
+        {
+            foreach (int size in new[] { 28, 30 })
+            {
+                last = atlas.Get(face, face.GlyphIndex(ch), size);
+                atlas.Commit();
+                most = Math.Max(most, atlas.pages.Count);
+            }
+        }
+        Assert.Equal(GlyphAtlas.MAX_PAGES, most);
+        Assert.True(atlas.generation >= 1);
+        Assert.InRange(atlas.pages.Count, 1, GlyphAtlas.MAX_PAGES);
+        Assert.True(MaxAlpha(atlas.pages[last.page], last.uv) > 200);
+    }
+
+    [Fact]
     public void Glyphs_on_a_page_do_not_overlap_and_keep_a_gap()
     {
         var atlas = new GlyphAtlas(256);
