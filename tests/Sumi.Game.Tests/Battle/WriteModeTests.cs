@@ -162,8 +162,13 @@ public sealed class WriteModeTests : BattleTestBase
     public void The_hint_item_shows_the_faint_kanji_again_until_the_next_press()
     {
         GiveItems(Item.SUGGEST);
-        var battle = OpenWrite(new GameData(MapMode.WRITING));
+        // A challenge asking a kanji of several strokes: its first kanji is otherwise drawn at random,
+        // and one of a single stroke (一) is done with the first trace.
+        LoadContent();
+        var battle = OpenWrite(new GameData(MapMode.WRITING) { words = [Kanjis.kanjiDict["日"], Kanjis.kanjiDict["月"]], revived = 1, index = 0 });
+        Assert.Equal("日", Renderer.kanji);
         Trace(0);
+        Assert.Equal(1, Renderer.currentLine);
         Assert.False(Renderer.backLines[^1].gameObject.activeSelf);
         Tap("Items/ItemSuggest");
         Assert.True(Renderer.backLines[^1].gameObject.activeSelf);
