@@ -86,6 +86,9 @@ public sealed class BackendTimeOutTests
         var seen = Record(w.StartClient());
         w.d.Step(20, 0.5f);
         w.settings.SetBackendReady(server.baseUrl);
+        // From here the requests after the login (the merge, the messages) take no game time, so a
+        // loaded machine answering late cannot pass for the fifteen seconds running out.
+        w.d.clockStopsOnTheWire = true;
         w.StepUntil(() => seen.Contains("device"));
         w.d.Step(60, 0.5f);
         Assert.Equal(["device"], seen);
